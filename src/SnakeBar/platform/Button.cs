@@ -1,0 +1,15 @@
+namespace SnakeBar.Platform;
+
+/// <summary>
+/// A pressable rectangle. A press on it fires <see cref="onClick"/> and never reaches the board.
+/// <see cref="id"/> is the scene's field name for it (nextBtn, bt_Camera), which scripts click by.
+/// </summary>
+public sealed class Button : Component
+{
+    public string id = "";
+    public bool interactable = true;
+    public readonly GameEvent onClick = new();
+    public int clicks { get; internal set; }
+
+    public Image? image => node.GetComponent<Image>();
+}

@@ -1,0 +1,384 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace SnakeBar.Platform;
+
+/// <summary>
+/// The runtime the game runs on: nodes, scripts, timers, tweens, physics, scenes and services.
+/// One frame (<see cref="Step"/>) runs in this order: input snapshot (buttons take their presses
+/// first); first-frame steps of scripts not yet started, in execution order; every-frame steps in
+/// execution order; due delayed calls and routine steps; tweens; fixed physics steps of 0.02 s;
+/// delayed destruction; a pending scene load. The host then draws.
+/// </summary>
+public sealed class Engine
+{
+    public const float FixedStep = 0.02f;
+
+    private readonly List<Node> nodes = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> frameList = new();
+    private readonly List<PendingInvoke> invokes = new();
+    private readonly List<Routine> routines = new();
+    private readonly List<(Node node, float at)> pendingDestroy = new();
+    private readonly List<SceneEntry> scenes = new();
+    private readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+    private long creationCounter;
+    private long invokeCounter;
+    private float physicsAccumulator;
+    private bool behavioursDirty;
+    private int pendingScene = -1;
+
+    public Engine(Services services)
+    {
+        this.services = services;
+        tweens = new TweenRunner();
+        physics = new PhysicsWorld();
+        ui = new UiSystem(this);
+    }
+
+    public readonly Services services;
+    public readonly Input input = new();
+    public readonly TweenRunner tweens;
+    public readonly PhysicsWorld physics;
+    public readonly UiSystem ui;
+    public readonly Trace trace = new();
+
+    public float time { get; private set; }
+    public float deltaTime { get; private set; }
+    public long frameCount { get; private set; }
+
+    /// <summary>The camera the tap rays and the renderer use.</summary>
+    public Camera? mainCamera;
+
+    public int activeSceneIndex { get; private set; } = -1;
+    public string activeSceneName => activeSceneIndex >= 0 ? scenes[activeSceneIndex].name : "";
+    public int sceneCount => scenes.Count;
+
+    /// <summary>Raised after a scene has been built (tests and hosts hook their checks here).</summary>
+    public event Action<string>? SceneLoaded;
+
+    public IReadOnlyList<Node> allNodes => nodes;
+
+    // ---- scenes ----------------------------------------------------------------------------
+
+    private sealed record SceneEntry(string name, Action<Engine> build);
+
+    public void RegisterScene(string name, Action<Engine> build) => scenes.Add(new SceneEntry(name, build));
+
+    /// <summary>Loads a scene at the end of this frame (or at once when no frame is running).</summary>
+    public void LoadScene(string name)
+    {
+        var index = scenes.FindIndex(s => s.name == name);
+        if (index < 0)
+        {
+            throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        }
+        LoadScene(index);
+    }
+
+    public void LoadScene(int index)
+    {
+        if (index < 0 || index >= scenes.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"no scene {index}");
+        }
+        if (inFrame)
+        {
+            pendingScene = index;
+        }
+        else
+        {
+            DoLoadScene(index);
+        }
+    }
+
+    private bool inFrame;
+
+    private void DoLoadScene(int index)
+    {
+        foreach (var n in nodes.ToArray())
+        {
+            if (n.Parent == null && !n.persistent && !n.destroyed)
+            {
+                DestroyNow(n);
+            }
+        }
+        pendingDestroy.RemoveAll(p => p.node.destroyed);
+        mainCamera = null;
+        activeSceneIndex = index;
+        scenes[index].build(this);
+        SceneLoaded?.Invoke(scenes[index].name);
+    }
+
+    public void DontDestroyOnLoad(Node node)
+    {
+        var root = node;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        foreach (var n in root.SelfAndDescendants())
+        {
+            n.persistent = true;
+        }
+    }
+
+    // ---- nodes and components --------------------------------------------------------------
+
+    internal void Register(Node node) => nodes.Add(node);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.creationIndex = creationCounter++;
+            behaviours.Add(b);
+            behavioursDirty = true;
+        }
+        physics.OnComponentAdded(c);
+        ui.OnComponentAdded(c);
+    }
+
+    /// <summary>Builds a template's tree at a world pose as a root node, then runs every script's creation step.</summary>
+    public Node Instantiate(Template template, Vector3 position, Quaternion rotation)
+    {
+        var root = template.Build(this);
+        root.SetParent(null, false);
+        root.localPos = position;
+        root.localRot = rotation;
+        AwakeTree(root);
+        return root;
+    }
+
+    /// <summary>Runs the creation step of every script in a tree built by hand (the scene builders).</summary>
+    public void AwakeTree(Node root)
+    {
+        foreach (var n in root.SelfAndDescendants())
+        {
+            foreach (var c in n.Components)
+            {
+                if (c is Behaviour b && !b.awoken)
+                {
+                    b.awoken = true;
+                    b.Awake();
+                }
+            }
+        }
+    }
+
+    /// <summary>Destroys a node and its subtree at the end of the frame, or after <paramref name="delay"/> seconds.</summary>
+    public void Destroy(Node node, float delay = 0f)
+    {
+        if (node.destroyed)
+        {
+            return;
+        }
+        pendingDestroy.Add((node, time + Math.Max(0f, delay)));
+    }
+
+    private void DestroyNow(Node node)
+    {
+        foreach (var n in node.SelfAndDescendants())
+        {
+            n.destroyed = true;
+        }
+        node.DetachForDestroy();
+        behavioursDirty = true;
+    }
+
+    private void Sweep()
+    {
+        nodes.RemoveAll(n => n.destroyed);
+        behaviours.RemoveAll(b => b.node.destroyed);
+        invokes.RemoveAll(i => i.owner.node.destroyed);
+        routines.RemoveAll(r => r.owner.node.destroyed);
+        physics.Sweep();
+        ui.Sweep();
+    }
+
+    public IEnumerable<T> FindAll<T>() where T : class
+    {
+        foreach (var n in nodes)
+        {
+            if (n.destroyed)
+            {
+                continue;
+            }
+            foreach (var c in n.Components)
+            {
+                if (c is T t)
+                {
+                    yield return t;
+                }
+            }
+        }
+    }
+
+    // ---- delayed calls and routines --------------------------------------------------------
+
+    private sealed record PendingInvoke(Behaviour owner, string method, float due, long order);
+
+    internal void ScheduleInvoke(Behaviour owner, string method, float delay)
+    {
+        if (Lookup(owner.GetType(), method) == null)
+        {
+            throw new MissingMethodException(owner.GetType().Name, method);
+        }
+        invokes.Add(new PendingInvoke(owner, method, time + delay, invokeCounter++));
+    }
+
+    internal bool IsInvoking(Behaviour owner, string method) =>
+        invokes.Exists(i => i.owner == owner && i.method == method);
+
+    private MethodInfo? Lookup(Type type, string method)
+    {
+        if (!methodCache.TryGetValue((type, method), out var info))
+        {
+            info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            methodCache[(type, method)] = info;
+        }
+        return info;
+    }
+
+    internal Routine StartRoutine(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body) { resumeAt = time };
+        routines.Add(r);
+        // A routine runs up to its first wait at once, as the caller expects.
+        Advance(r);
+        return r;
+    }
+
+    private void Advance(Routine r)
+    {
+        if (r.owner.node.destroyed)
+        {
+            r.finished = true;
+            return;
+        }
+        if (!r.body.MoveNext())
+        {
+            r.finished = true;
+            return;
+        }
+        r.resumeAt = r.body.Current is WaitForSeconds w ? time + w.seconds : time + 1e-6f;
+    }
+
+    private void RunTimers()
+    {
+        // Delayed calls due by now, earliest first; calls scheduled meanwhile wait for their own time.
+        while (true)
+        {
+            PendingInvoke? next = null;
+            foreach (var i in invokes)
+            {
+                if (i.due <= time + 1e-6f && (next == null || i.due < next.due || (i.due == next.due && i.order < next.order)))
+                {
+                    next = i;
+                }
+            }
+            if (next == null)
+            {
+                break;
+            }
+            invokes.Remove(next);
+            if (!next.owner.node.destroyed)
+            {
+                Lookup(next.owner.GetType(), next.method)!.Invoke(next.owner, null);
+            }
+        }
+        var count = routines.Count;
+        for (var k = 0; k < count && k < routines.Count; k++)
+        {
+            var r = routines[k];
+            if (!r.finished && r.resumeAt <= time + 1e-6f)
+            {
+                Advance(r);
+            }
+        }
+        routines.RemoveAll(r => r.finished);
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        inFrame = true;
+        deltaTime = dt;
+        time += dt;
+        frameCount++;
+
+        input.Snapshot();
+        ui.HandlePointer();
+
+        if (behavioursDirty)
+        {
+            behaviours.RemoveAll(b => b.node.destroyed);
+            behaviours.Sort((a, b) => a.executionOrder != b.executionOrder
+                ? a.executionOrder.CompareTo(b.executionOrder)
+                : a.creationIndex.CompareTo(b.creationIndex));
+            behavioursDirty = false;
+        }
+
+        frameList.Clear();
+        frameList.AddRange(behaviours);
+        foreach (var b in frameList)
+        {
+            if (!b.started && !b.node.destroyed && b.isActiveAndEnabled)
+            {
+                b.started = true;
+                b.Start();
+            }
+        }
+        foreach (var b in frameList)
+        {
+            if (b.started && !b.node.destroyed && b.isActiveAndEnabled)
+            {
+                b.Update();
+            }
+        }
+
+        RunTimers();
+        tweens.Step(dt);
+
+        physicsAccumulator += dt;
+        while (physicsAccumulator >= FixedStep - 1e-6f)
+        {
+            physics.FixedStep(FixedStep);
+            physicsAccumulator -= FixedStep;
+        }
+
+        var anyDestroyed = false;
+        for (var k = pendingDestroy.Count - 1; k >= 0; k--)
+        {
+            var (node, at) = pendingDestroy[k];
+            if (at <= time + 1e-6f || node.destroyed)
+            {
+                pendingDestroy.RemoveAt(k);
+                if (!node.destroyed)
+                {
+                    DestroyNow(node);
+                }
+                anyDestroyed = true;
+            }
+        }
+        if (anyDestroyed)
+        {
+            Sweep();
+        }
+
+        inFrame = false;
+        if (pendingScene >= 0)
+        {
+            var s = pendingScene;
+            pendingScene = -1;
+            DoLoadScene(s);
+            Sweep();
+        }
+    }
+
+    /// <summary>True while any tween other than an endless loop runs.</summary>
+    public bool AnyFiniteTweenRunning => tweens.AnyFinite;
+}

@@ -1,0 +1,13 @@
+namespace SnakeBar.Platform;
+
+/// <summary>A picture in the user interface: a sprite (or a plain panel) tinted by a colour.</summary>
+public sealed class Image : Component
+{
+    public Sprite? sprite;
+    public Color color = Color.White;
+    /// <summary>Corner rounding in canvas units for plain panels.</summary>
+    public float cornerRadius;
+    public bool raycastTarget;
+
+    public RectTransform rectTransform => node.GetComponent<RectTransform>()!;
+}

@@ -1,0 +1,7 @@
+namespace SnakeBar.Platform;
+
+public enum ParticleKind
+{
+    Stars,
+    Confetti,
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace SnakeBar.Platform;
+
+/// <summary>
+/// A user-interface rectangle laid out in its parent's rectangle by anchors (fractions of the
+/// parent), a pivot, a size added to the anchor box, and an offset of the pivot from the anchors.
+/// Canvas units, origin at the lower left.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 sizeDelta = new(100, 100);
+    public Vector2 anchoredPosition;
+
+    /// <summary>The rectangle in canvas units: (x, y) its lower-left corner.</summary>
+    public PixelRect rect
+    {
+        get
+        {
+            var parentRect = ParentRect();
+            var ax0 = parentRect.x + anchorMin.X * parentRect.width;
+            var ax1 = parentRect.x + anchorMax.X * parentRect.width;
+            var ay0 = parentRect.y + anchorMin.Y * parentRect.height;
+            var ay1 = parentRect.y + anchorMax.Y * parentRect.height;
+            var w = ax1 - ax0 + sizeDelta.X;
+            var h = ay1 - ay0 + sizeDelta.Y;
+            var px = ax0 + (ax1 - ax0) * pivot.X + anchoredPosition.X;
+            var py = ay0 + (ay1 - ay0) * pivot.Y + anchoredPosition.Y;
+            return new PixelRect(px - w * pivot.X, py - h * pivot.Y, w, h);
+        }
+    }
+
+    private PixelRect ParentRect()
+    {
+        for (var p = node.Parent; p != null; p = p.Parent)
+        {
+            var rt = p.GetComponent<RectTransform>();
+            if (rt != null)
+            {
+                return rt.rect;
+            }
+            var canvas = p.GetComponent<Canvas>();
+            if (canvas != null)
+            {
+                return canvas.canvasRect;
+            }
+        }
+        return new PixelRect(0, 0, 0, 0);
+    }
+
+    public Canvas? canvas
+    {
+        get
+        {
+            for (var p = node; p != null; p = p.Parent)
+            {
+                var c = p.GetComponent<Canvas>();
+                if (c != null)
+                {
+                    return c;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The rectangle in window pixels, origin at the top left.</summary>
+    public PixelRect screenRect
+    {
+        get
+        {
+            var c = canvas;
+            var r = rect;
+            if (c == null)
+            {
+                return r;
+            }
+            var s = c.scaleFactor;
+            return new PixelRect(r.x * s, c.pixelHeight - (r.y + r.height) * s, r.width * s, r.height * s);
+        }
+    }
+}

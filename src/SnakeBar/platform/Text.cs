@@ -1,0 +1,11 @@
+namespace SnakeBar.Platform;
+
+/// <summary>A text label in the user interface.</summary>
+public sealed class Text : Component
+{
+    public string text = "";
+    public float fontSize = 32f;
+    public Color color = Color.White;
+    public TextAlign align = TextAlign.Center;
+    public bool bold;
+}

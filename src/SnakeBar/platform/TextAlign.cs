@@ -1,0 +1,8 @@
+namespace SnakeBar.Platform;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace SnakeBar.Platform;
+
+/// <summary>Hands pointer presses to the topmost button under the pointer, before the scripts see them.</summary>
+public sealed class UiSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly Engine engine;
+
+    internal UiSystem(Engine engine) => this.engine = engine;
+
+    public IReadOnlyList<Canvas> allCanvases => canvases;
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is Canvas canvas)
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    internal void Sweep() => canvases.RemoveAll(c => c.node.destroyed);
+
+    /// <summary>Canvases in drawing order: ascending sort order, then creation.</summary>
+    public IEnumerable<Canvas> Ordered() =>
+        canvases.Where(c => !c.node.destroyed && c.node.activeInHierarchy).OrderBy(c => c.sortingOrder);
+
+    /// <summary>The topmost active, interactable button at a window point, if any.</summary>
+    public Button? ButtonAt(Vector2 point)
+    {
+        Button? top = null;
+        foreach (var canvas in Ordered())
+        {
+            foreach (var n in canvas.node.SelfAndDescendants())
+            {
+                if (!n.activeInHierarchy)
+                {
+                    continue;
+                }
+                var b = n.GetComponent<Button>();
+                var rt = n.GetComponent<RectTransform>();
+                if (b == null || rt == null || !b.interactable)
+                {
+                    continue;
+                }
+                var r = rt.screenRect;
+                if (point.X >= r.x && point.X <= r.x + r.width && point.Y >= r.y && point.Y <= r.y + r.height)
+                {
+                    top = b;
+                }
+            }
+        }
+        return top;
+    }
+
+    /// <summary>Finds an active button by its field name.</summary>
+    public Button? FindButton(string id)
+    {
+        Button? found = null;
+        foreach (var canvas in Ordered())
+        {
+            foreach (var n in canvas.node.SelfAndDescendants())
+            {
+                var b = n.GetComponent<Button>();
+                if (b != null && b.id == id && n.activeInHierarchy)
+                {
+                    found = b;
+                }
+            }
+        }
+        return found;
+    }
+
+    internal void HandlePointer()
+    {
+        if (!engine.input.RawButtonDown(0))
+        {
+            return;
+        }
+        var b = ButtonAt(engine.input.PressPosition(0));
+        if (b == null)
+        {
+            return;
+        }
+        engine.input.pointerTakenByUi = true;
+        b.clicks++;
+        b.onClick.Invoke();
+    }
+}
