@@ -83,17 +83,22 @@ public sealed class Engine
         {
             throw new ArgumentOutOfRangeException(nameof(index), $"no scene {index}");
         }
-        if (inFrame)
+        if (inFrame || building)
         {
             pendingScene = index;
+            return;
         }
-        else
+        DoLoadScene(index);
+        while (pendingScene >= 0)
         {
-            DoLoadScene(index);
+            var next = pendingScene;
+            pendingScene = -1;
+            DoLoadScene(next);
         }
     }
 
     private bool inFrame;
+    private bool building;
 
     private void DoLoadScene(int index)
     {
@@ -107,7 +112,15 @@ public sealed class Engine
         pendingDestroy.RemoveAll(p => p.node.destroyed);
         mainCamera = null;
         activeSceneIndex = index;
-        scenes[index].build(this);
+        building = true;
+        try
+        {
+            scenes[index].build(this);
+        }
+        finally
+        {
+            building = false;
+        }
         SceneLoaded?.Invoke(scenes[index].name);
     }
 
@@ -370,7 +383,7 @@ public sealed class Engine
         }
 
         inFrame = false;
-        if (pendingScene >= 0)
+        while (pendingScene >= 0)
         {
             var s = pendingScene;
             pendingScene = -1;
@@ -378,6 +391,9 @@ public sealed class Engine
             Sweep();
         }
     }
+
+    /// <summary>Timed routines still running.</summary>
+    public int routineCount => routines.Count;
 
     /// <summary>True while any tween other than an endless loop runs.</summary>
     public bool AnyFiniteTweenRunning => tweens.AnyFinite;

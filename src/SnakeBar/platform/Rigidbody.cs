@@ -19,6 +19,8 @@ public sealed class Rigidbody : Component
     public float restHeight = 0.05f;
     /// <summary>World height of the surface the body falls onto.</summary>
     public float groundY;
+    /// <summary>When set, the surface is this node's height (the board moves with its level).</summary>
+    public Node? ground;
     public bool sleeping { get; internal set; }
     internal Vector3 pendingTorque;
 
@@ -67,7 +69,7 @@ public sealed class Rigidbody : Component
         velocity *= MathF.Max(0f, 1f - drag * dt);
         angularVelocity *= MathF.Max(0f, 1f - angularDrag * dt);
         var pos = node.position + velocity * dt;
-        var floor = groundY + restHeight;
+        var floor = (ground?.position.Y ?? groundY) + restHeight;
         if (pos.Y < floor)
         {
             pos.Y = floor;

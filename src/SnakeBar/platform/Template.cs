@@ -18,5 +18,17 @@ public sealed class Template
 
     internal Node Build(Engine engine) => build(engine);
 
+    private Node? prototype;
+
+    /// <summary>
+    /// A component of the template itself, for reading the fields the template sets (a snake's
+    /// material and icon) without placing an instance in the scene. Built once, off-scene.
+    /// </summary>
+    public T Peek<T>(Services services) where T : class
+    {
+        prototype ??= build(new Engine(services));
+        return prototype.GetComponent<T>() ?? throw new InvalidOperationException($"template {name} has no {typeof(T).Name}");
+    }
+
     public override string ToString() => name;
 }

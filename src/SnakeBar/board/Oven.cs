@@ -1,0 +1,85 @@
+using System.Numerics;
+using SnakeBar.Platform;
+using SnakeBar.Snakes;
+
+namespace SnakeBar.Board;
+
+/// <summary>An oven: a queue of snakes that it sends, one per tap, onto its target cell.</summary>
+public sealed class Oven : Behaviour
+{
+    public List<Food> ovenFoodList = new();
+    public Plate owenPlate = null!;
+    public Plate targetPlate = null!;
+    public Node up = null!;
+    public Node down = null!;
+    public Node right = null!;
+    public Node left = null!;
+    public WorldText counterText = null!;
+    public WorldText upText = null!;
+    public WorldText downText = null!;
+    public WorldText rightText = null!;
+    public WorldText leftText = null!;
+    private bool _set;
+
+    public bool isSet => _set;
+
+    public void Set()
+    {
+        _set = true;
+        targetPlate.oven = this;
+        targetPlate.ovenHot = true;
+        up.SetActive(false);
+        down.SetActive(false);
+        right.SetActive(false);
+        left.SetActive(false);
+        var o = owenPlate.node.position;
+        var t = targetPlate.node.position;
+        Node chosen;
+        if (o.Z != t.Z)
+        {
+            (chosen, counterText) = o.Z > t.Z ? (down, downText) : (up, upText);
+        }
+        else
+        {
+            (chosen, counterText) = o.X > t.X ? (left, leftText) : (right, rightText);
+        }
+        UpgradeOven();
+        chosen.SetActive(true);
+    }
+
+    public void UpgradeOven() => counterText.text = ovenFoodList.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void PushFood(Food _food)
+    {
+        if (!_set)
+        {
+            Set();
+        }
+        ovenFoodList.Add(_food);
+        _food.node.SetActive(false);
+        _food.node.position = owenPlate.node.position;
+        _food.node.localScl = Vector3.Zero;
+        UpgradeOven();
+    }
+
+    public void PullFood()
+    {
+        var next = ovenFoodList[0];
+        ovenFoodList.RemoveAt(0);
+        targetPlate.AddFood(next);
+        next.node.SetActive(true);
+        engine.tweens.Move(next.node, targetPlate.node.position, 0.3f).SetEase(Ease.Linear);
+        engine.tweens.Scale(next.node, 1f, 0.3f).SetEase(Ease.Linear);
+        UpgradeOven();
+        if (ovenFoodList.Count == 0)
+        {
+            targetPlate.ovenHot = false;
+        }
+        engine.trace.Emit(time, "release", w =>
+        {
+            w.WriteNumber("oven", owenPlate.plateNumber);
+            w.WriteNumber("target", targetPlate.plateNumber);
+            w.WriteNumber("kind", next.foodNumber);
+        });
+    }
+}

@@ -1,0 +1,70 @@
+using SnakeBar.Platform;
+using SnakeBar.UI;
+
+namespace SnakeBar.Core;
+
+/// <summary>The game state: play or pause, the money, the shown level, and the bookkeeping of a win or a loss.</summary>
+public sealed class GameManager : Behaviour
+{
+    public enum State
+    {
+        pause = 0,
+        play = 1,
+    }
+
+    [ThreadStatic]
+    public static GameManager? instance;
+
+    public Node confettiFX = null!;
+    public State gameState = State.pause;
+    public float money;
+    public int currentLvl;
+
+    public override void Awake()
+    {
+        instance = this;
+        money = services.preferences.GetFloat(SaveKeys.Player_Money, 0f);
+        currentLvl = services.preferences.GetInt(SaveKeys.LEVEL, 1);
+    }
+
+    public override void Start() => UIManager.instance!.UpdateMoney(money);
+
+    public override void Update()
+    {
+        if (input.GetKeyDown(Key.K))
+        {
+            CheckEndGame();
+        }
+    }
+
+    /// <summary>The win step: confetti, the reward, the panel, and the counters, all stored at once.</summary>
+    public void CheckEndGame()
+    {
+        confettiFX.SetActive(true);
+        var reward = services.random.Range(12, 19);
+        money += reward;
+        var prefs = services.preferences;
+        prefs.SetFloat(SaveKeys.Player_Money, money);
+        UIManager.instance!.UpdateGainText(reward);
+        UIManager.instance.UpdateMoney(money);
+        UIManager.instance.TogglePanel(true, 0);
+        currentLvl += 1;
+        prefs.SetInt(SaveKeys.LEVEL, currentLvl);
+        prefs.SetInt(SaveKeys.LevelNumber, prefs.GetInt(SaveKeys.LevelNumber, 0) + 1);
+        services.audio.Play(Sfx.Win);
+        engine.trace.Emit(time, "win");
+    }
+
+    public void FailGame()
+    {
+        UIManager.instance!.TogglePanel(false, 0);
+        services.audio.Play(Sfx.Lose);
+        engine.trace.Emit(time, "fail");
+    }
+
+    public void SetState(bool tg) => gameState = tg ? State.play : State.pause;
+
+    public float GetMoney() => money;
+
+    public bool CanPlay() => gameState == State.play;
+}

@@ -1,0 +1,9 @@
+using SnakeBar.Platform;
+
+namespace SnakeBar.Core;
+
+/// <summary>The boot scene's script: hands over to the game scene at once.</summary>
+public sealed class Load : Behaviour
+{
+    public override void Awake() => engine.LoadScene("Game");
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using SnakeBar.Board;
+using SnakeBar.Bars;
+using SnakeBar.Editor;
+using SnakeBar.Platform;
+using SnakeBar.Snakes;
+using SnakeBar.UI;
+
+namespace SnakeBar.Core;
+
+/// <summary>
+/// The game core: holds what the other scripts reach through it, loads the level on the first
+/// frame, turns pointer presses into taps, and relays the end of a level once.
+/// </summary>
+public sealed class Manager : Behaviour
+{
+    [ThreadStatic]
+    public static Manager? instance;
+
+    public bool gameFinal;
+
+    /// <summary>How the level ended: won, lost, or still playing.</summary>
+    public string result { get; private set; } = "playing";
+    public int mask;
+    public SpeedSettings speedSettings;
+    public LevelData levelData = null!;
+    public PTManager ptManager = null!;
+    public List<Template> foodList = new();
+    public Template ovenObject = null!;
+    public bool levelCreate;
+    public int levelNumber;
+    public Template emoji = null!;
+    public MainBar mainBar = null!;
+    public WaitingBarControl waitingBarControl = null!;
+    public bool tutorial;
+    public Template tutorialObject = null!;
+
+    /// <summary>The serving bar reads the chosen level on its first frame, so the core goes first.</summary>
+    public override int executionOrder => -100;
+
+    public override void Awake() => instance = this;
+
+    public Template GetFood(int _foodNumber) => foodList[_foodNumber];
+
+    public override void Start()
+    {
+        services.targetFrameRate = 60;
+        var prefs = services.preferences;
+        if (prefs.GetInt(SaveKeys.Tut, 0) == 0)
+        {
+            prefs.SetInt(SaveKeys.Tut, 1);
+            Instantiate(tutorialObject, Vector3.Zero, Quaternion.Identity);
+            tutorial = true;
+        }
+        levelCreate = LevelCreator.instance != null && LevelCreator.instance.engine == engine && !LevelCreator.instance.node.destroyed;
+        ptManager = PTManager.instance!;
+        if (!levelCreate)
+        {
+            CreateLevel();
+        }
+    }
+
+    public void CreateLevel()
+    {
+        var prefs = services.preferences;
+        var n = prefs.GetInt(SaveKeys.LevelNumber, 0);
+        if (n >= levelData.levels.Count)
+        {
+            prefs.SetInt(SaveKeys.LevelNumber, GameRules.ReplayFromLevel);
+        }
+        levelNumber = prefs.GetInt(SaveKeys.LevelNumber, 0);
+        var level = levelData.levels[levelNumber];
+        ptManager.node.position = level.controlPos;
+        engine.mainCamera!.node.position = level.camPos;
+        engine.trace.Emit(time, "start", w =>
+        {
+            w.WriteNumber("level", levelNumber);
+            w.WriteBoolean("tutorial", tutorial);
+        });
+        ptManager.CreateScene(level);
+    }
+
+    public override void Update()
+    {
+        if (!gameFinal)
+        {
+            RayControl();
+        }
+    }
+
+    public void RayControl()
+    {
+        if (levelCreate)
+        {
+            return;
+        }
+        if (!input.GetMouseButtonDown(0))
+        {
+            return;
+        }
+        var ray = engine.mainCamera!.ScreenPointToRay(input.mousePosition);
+        if (engine.physics.Raycast(ray, out var hit, 1500f, mask))
+        {
+            var food = hit.node.GetComponent<Food>();
+            if (food != null)
+            {
+                KeyPressedNew(food);
+            }
+        }
+    }
+
+    public void KeyPressedNew(Food _pressedFood)
+    {
+        if (gameFinal)
+        {
+            TraceTap(_pressedFood, "ignored");
+            return;
+        }
+        var guide = tutorial ? TutorialManager.instance : null;
+        if (guide != null && guide.hasTargets && guide.activeKey != _pressedFood)
+        {
+            TraceTap(_pressedFood, "ignored");
+            return;
+        }
+        if (_pressedFood.foodLock || !_pressedFood.ready)
+        {
+            TraceTap(_pressedFood, "refused");
+            AddEmoji(_pressedFood.node.position);
+            return;
+        }
+        TraceTap(_pressedFood, "accepted");
+        _pressedFood.SetColliderEnabled(false);
+        services.haptics.Play(HapticPreset.LightImpact);
+        services.audio.Play(Sfx.Tap);
+        if (guide != null && guide.hasTargets)
+        {
+            guide.NextTutorial();
+        }
+        var cell = _pressedFood.plate;
+        if (cell.ovenHot)
+        {
+            cell.oven!.PullFood();
+        }
+        else
+        {
+            cell.KapakControl(false, true);
+            cell.OpenNeightbor();
+            cell.RemoveFood();
+            cell.FoodOutLineOn(false);
+        }
+        var path = ptManager.MovingPath(cell);
+        if (engine.trace.enabled)
+        {
+            engine.trace.Emit(time, "path", w =>
+            {
+                w.WriteNumber("cell", cell.plateNumber);
+                w.WriteStartArray("path");
+                foreach (var p in path)
+                {
+                    w.WriteNumberValue(p.plateNumber);
+                }
+                w.WriteEndArray();
+            });
+        }
+        _pressedFood.JumpStart(speedSettings.jumpSpeed, path);
+        _pressedFood.ready = false;
+        ptManager.MovingControl();
+    }
+
+    private void TraceTap(Food food, string result) =>
+        engine.trace.Emit(time, "tap", w =>
+        {
+            w.WriteNumber("cell", food.plate?.plateNumber ?? -1);
+            w.WriteString("result", result);
+        });
+
+    public void AddEmoji(Vector3 pos)
+    {
+        services.haptics.Play(HapticPreset.Failure);
+        services.audio.Play(Sfx.Refuse);
+        var e = engine.Instantiate(emoji, pos, emojiRotation);
+        e.localScl = Vector3.Zero;
+        var tw = engine.tweens;
+        tw.Scale(e, 0.5f, 0.3f).SetEase(Ease.OutQuad);
+        tw.Move(e, pos + new Vector3(0, 1.3f, 0), 0.3f).SetEase(Ease.OutQuad);
+        tw.Scale(e, 0f, 0.3f).SetDelay(1f).SetEase(Ease.OutQuad);
+        tw.Move(e, pos, 0.3f).SetDelay(1f).SetEase(Ease.OutQuad).OnComplete(() => engine.Destroy(e));
+    }
+
+    /// <summary>The emoji template's own world rotation (it faces the camera).</summary>
+    public Quaternion emojiRotation = Quaternion.Identity;
+
+    public void WinControl()
+    {
+        if (gameFinal)
+        {
+            return;
+        }
+        gameFinal = true;
+        result = "won";
+        GameManager.instance!.CheckEndGame();
+        services.log.Log(" WINNER GAME");
+    }
+
+    public void FailGame()
+    {
+        if (gameFinal)
+        {
+            return;
+        }
+        gameFinal = true;
+        result = "lost";
+        GameManager.instance!.FailGame();
+    }
+}

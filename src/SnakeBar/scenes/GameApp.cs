@@ -1,0 +1,21 @@
+using SnakeBar.Platform;
+
+namespace SnakeBar.Scenes;
+
+/// <summary>Creates the engine with the game's scenes (Boot 0, Game 1, Editor 2, Remap 3) and loads the first.</summary>
+public static class GameApp
+{
+    public static readonly string[] SceneNames = { "Boot", "Game", "Editor", "Remap" };
+
+    public static Engine CreateEngine(GameOptions options)
+    {
+        var e = new Engine(options.services);
+        e.RegisterScene("Boot", BootScene.Build);
+        e.RegisterScene("Game", x => GameScene.Build(x, options.levels, editor: false));
+        e.RegisterScene("Editor", x => GameScene.Build(x, options.levels, editor: true));
+        e.RegisterScene("Remap", x => GameScene.Build(x, options.levels, editor: true));
+        options.configure?.Invoke(e);
+        e.LoadScene(options.startScene);
+        return e;
+    }
+}

@@ -1,0 +1,19 @@
+using SnakeBar.Platform;
+
+namespace SnakeBar.Scenes;
+
+/// <summary>The services of a real run (the window or sim): saved files in the data folders, house ads, a seeded random source.</summary>
+public static class HostServices
+{
+    public static Services Create(DataFolders folders, ulong seed, ILog log, Action<AnalyticsEvent>? analyticsObserver = null)
+    {
+        Directory.CreateDirectory(folders.data);
+        Directory.CreateDirectory(folders.state);
+        var prefs = new JsonFilePreferences(folders.data, log, WallClock.UtcNow);
+        return new Services(prefs, log, new SeededRandom(seed))
+        {
+            analytics = new FileAnalytics(folders.state, log, analyticsObserver),
+            ads = new HouseAds(log),
+        };
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using SnakeBar.Platform;
+using SnakeBar.UI;
+
+namespace SnakeBar.Scenes;
+
+/// <summary>The level HUD and the two result panels.</summary>
+public static class HudBuilder
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static UIManager Build(Engine e)
+    {
+        var canvas = UiKit.Canvas(e, "HUD", 0);
+        var ui = canvas.AddComponent<UIManager>();
+        var safe = UiKit.Fill(e, canvas, "SafeArea").node;
+
+        var bar = UiKit.Rect(e, safe, "topBar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -54), new Vector2(-24, 84));
+        var barImg = bar.node.AddComponent<Image>();
+        barImg.color = Palette.Hud;
+        barImg.cornerRadius = 30;
+        ui.lvlTxt = UiKit.Label(e, bar.node, "lvlTxt", Centre, Vector2.Zero, new Vector2(220, 70), "LEVEL 1", 38, Platform.Color.White);
+        ui.resetBtn = UiKit.Button(e, bar.node, "resetBtn", new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(66, 66), Palette.Accent, icon: new Sprite("icon_reset", 64, 64));
+        ui.settingsBtn = UiKit.Button(e, bar.node, "settingsBtn", new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(66, 66), Color.Hex(0x5E6B7D), icon: new Sprite("icon_settings", 64, 64));
+        var money = UiKit.Panel(e, bar.node, "money", new Vector2(1, 0.5f), new Vector2(-86, 0), new Vector2(150, 62), Color.Hex(0x1D2028, 0.9f), 31);
+        UiKit.Picture(e, money.node, "coin", new Vector2(0, 0.5f), new Vector2(30, 0), new Sprite("icon_coin", 64, 64), new Vector2(46, 46));
+        ui.inGameMoneyTxt = UiKit.Label(e, money.node, "inGameMoneyTxt", new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(96, 56), "0", 34, Palette.Gold);
+
+        BuildWinPanel(e, canvas, ui);
+        BuildFailPanel(e, canvas, ui);
+        return ui;
+    }
+
+    private static void BuildWinPanel(Engine e, Node canvas, UIManager ui)
+    {
+        var panel = UiKit.Fill(e, canvas, "winPanel").node;
+        panel.AddComponent<Image>().color = Color.Hex(0x0E1016, 0.72f);
+        var card = UiKit.Rect(e, panel, "card", Centre, Centre, new Vector2(0, 20), new Vector2(460, 560)).node;
+        ui.shineImg = UiKit.Picture(e, card, "shineImg", Centre, new Vector2(0, 110), new Sprite("shine", 560, 560)).node;
+        ui.winTexts = new List<Sprite> { new("win_title_0", 380, 120), new("win_title_1", 380, 120), new("win_title_2", 380, 120) };
+        ui.emojis = new List<Sprite> { new("emoji_0", 200, 200), new("emoji_1", 200, 200), new("emoji_2", 200, 200) };
+        ui.emojiImg = UiKit.Picture(e, card, "emojiImg", Centre, new Vector2(0, 110), ui.emojis[0]);
+        ui.winTxtImg = UiKit.Picture(e, card, "winTxtImg", Centre, new Vector2(0, 300), ui.winTexts[0]);
+        var gain = UiKit.Panel(e, card, "gain", Centre, new Vector2(0, -70), new Vector2(220, 70), Color.Hex(0x1D2028, 0.9f), 35);
+        UiKit.Picture(e, gain.node, "coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Sprite("icon_coin", 64, 64), new Vector2(50, 50));
+        UiKit.Label(e, gain.node, "plus", new Vector2(0.5f, 0.5f), new Vector2(-6, 0), new Vector2(40, 60), "+", 40, Palette.Gold);
+        ui.gainTxt = UiKit.Label(e, gain.node, "gainTxt", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(90, 60), "0", 40, Palette.Gold);
+        ui.nextBtn = UiKit.Button(e, card, "nextBtn", Centre, new Vector2(0, -180), new Vector2(280, 96), Palette.Accent, "NEXT", fontSize: 44);
+
+        // The card pops in; the clip's last frame reports the completed level.
+        var anim = panel.AddComponent<Animator>();
+        var clip = new AnimationClip("panelIn", 0.35f, false, (_, t) =>
+        {
+            var k = t < 1f ? 1f - (1f - t) * (1f - t) : 1f;
+            card.localScl = new Vector3(0.6f + 0.4f * k + 0.08f * MathF.Sin(k * MathF.PI));
+        });
+        var forward = panel.AddComponent<AnimationEvent>();
+        forward.animEvent.AddListener(ui._CallCompleteEvent);
+        clip.events.Add((1f, forward.callback, 0));
+        anim.AddState(clip);
+        var intro = panel.AddComponent<PanelIntro>();
+        intro.animator = anim;
+        ui.winPanel = panel;
+    }
+
+    private static void BuildFailPanel(Engine e, Node canvas, UIManager ui)
+    {
+        var panel = UiKit.Fill(e, canvas, "failPanel").node;
+        panel.AddComponent<Image>().color = Color.Hex(0x0E1016, 0.72f);
+        var card = UiKit.Panel(e, panel, "card", Centre, new Vector2(0, 20), new Vector2(440, 520), Color.Hex(0x2B2F3A, 0.96f), 36).node;
+        ui.failTxt = UiKit.Picture(e, card, "failTxt", Centre, new Vector2(0, 170), new Sprite("fail_title", 380, 120));
+        ui.failImg = UiKit.Picture(e, card, "failImg", Centre, new Vector2(0, 10), new Sprite("fail_face", 200, 200));
+        ui.failTextSprites = new List<Sprite> { new("fail_title", 380, 120) };
+        ui.failImgSprites = new List<Sprite> { new("fail_face", 200, 200) };
+        ui.rtBtn = UiKit.Button(e, card, "rtBtn", Centre, new Vector2(0, -170), new Vector2(280, 96), Palette.Warn, "RETRY", fontSize: 44);
+        ui.failPanel = panel;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using SnakeBar.Board;
+using SnakeBar.Platform;
+using SnakeBar.UI;
+
+namespace SnakeBar.Scenes;
+
+/// <summary>The small templates of the game scene: oven, refusal emoji, star burst and tutorial.</summary>
+public static class PropTemplates
+{
+    public static Template Oven() => new("Oven", e =>
+    {
+        var root = new Node(e, "Oven");
+        var bodyMat = Make.Mat("oven", Palette.Oven);
+        var doorMat = Make.Mat("oven_door", Palette.OvenDoor);
+        var glowMat = new Material("oven_glow", Color.Hex(0xFF9A3C)) { emission = 0.8f };
+        Make.Mesh(e, root, "body", MeshKind.RoundedTile, bodyMat, new Vector3(0, 0.32f, 0), new Vector3(0.86f, 0.64f, 0.86f));
+        Make.Mesh(e, root, "door", MeshKind.RoundedTile, doorMat, new Vector3(0, 0.3f, -0.44f), new Vector3(0.56f, 0.36f, 0.04f));
+        Make.Mesh(e, root, "glow", MeshKind.Cube, glowMat, new Vector3(0, 0.22f, -0.465f), new Vector3(0.44f, 0.08f, 0.02f));
+        Make.Mesh(e, root, "chimney", MeshKind.Cylinder, bodyMat, new Vector3(0.24f, 0.74f, 0.2f), new Vector3(0.14f, 0.22f, 0.14f));
+        var oven = root.AddComponent<Oven>();
+        var arrowMat = Make.Mat("oven_arrow", Color.Hex(0xFFD166));
+        (Node arrow, WorldText text) Indicator(string name, Vector3 dir)
+        {
+            var n = Make.Child(e, root, name, new Vector3(0, 0.7f, 0) + dir * 0.18f);
+            n.localRot = MathUtil.LookRotation(dir, Vector3.UnitY);
+            var cone = Make.Mesh(e, n, "arrow", MeshKind.Cone, arrowMat, new Vector3(0, 0, 0.12f), new Vector3(0.22f, 0.22f, 0.2f));
+            cone.localRot = MathUtil.Euler(90, 0, 0);
+            var label = Make.Child(e, root, name + "Text", new Vector3(0, 0.95f, 0));
+            label.SetParent(n, true);
+            var text = label.AddComponent<WorldText>();
+            text.size = 0.42f;
+            text.color = Color.White;
+            n.SetActive(false);
+            return (n, text);
+        }
+        (oven.up, oven.upText) = Indicator("up", Vector3.UnitZ);
+        (oven.down, oven.downText) = Indicator("down", -Vector3.UnitZ);
+        (oven.right, oven.rightText) = Indicator("right", Vector3.UnitX);
+        (oven.left, oven.leftText) = Indicator("left", -Vector3.UnitX);
+        oven.counterText = oven.upText;
+        return root;
+    });
+
+    public static Template Emoji() => new("Emoji", e =>
+    {
+        var root = new Node(e, "Emoji");
+        var s = root.AddComponent<WorldSprite>();
+        s.sprite = new Sprite("emoji_refuse", 128, 128);
+        s.size = 1.6f;
+        return root;
+    });
+
+    public static Template Stars() => new("StarEffect", e =>
+    {
+        var root = new Node(e, "StarEffect");
+        var fx = root.AddComponent<ParticleEffect>();
+        fx.kind = ParticleKind.Stars;
+        fx.duration = 1.2f;
+        fx.count = 14;
+        fx.size = 0.7f;
+        return root;
+    });
+
+    public static Template Tutorial() => new("Tutorial", e =>
+    {
+        var root = new Node(e, "Tutorial");
+        var tm = root.AddComponent<TutorialManager>();
+        var hand = Make.Child(e, root, "hand");
+        var handSprite = Make.Child(e, hand, "handSprite", new Vector3(0.25f, 0.9f, -0.35f));
+        var s = handSprite.AddComponent<WorldSprite>();
+        s.sprite = new Sprite("hand", 128, 128);
+        s.size = 1.1f;
+        // The hand taps: a little bob toward the snake and back, over and over.
+        e.tweens.LocalMove(handSprite, new Vector3(0.18f, 0.6f, -0.25f), 0.45f).SetLoops(-1);
+        hand.SetActive(false);
+        tm.hand = hand;
+        return root;
+    });
+}

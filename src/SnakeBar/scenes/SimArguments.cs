@@ -1,0 +1,97 @@
+using System.Globalization;
+using SnakeBar.Core;
+
+namespace SnakeBar.Scenes;
+
+/// <summary>The command line of <c>snakebar sim</c>.</summary>
+public sealed class SimArguments
+{
+    public string? levels;
+    public int? level;
+    public readonly List<(string key, string value)> prefs = new();
+    public string? dataDir;
+    public ulong seed = 1;
+    public string scene = "Game";
+    public string? script;
+    public bool help;
+
+    public static bool IsFloatKey(string key, string value) =>
+        key == SaveKeys.Player_Money || (key is not (SaveKeys.LEVEL or SaveKeys.LevelNumber or SaveKeys.LevelIndex or SaveKeys.Tut) && value.Contains('.', StringComparison.Ordinal));
+
+    public static SimArguments Parse(IReadOnlyList<string> args)
+    {
+        var a = new SimArguments();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new ArgumentException($"{arg} needs a value");
+                }
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    a.help = true;
+                    break;
+                case "--levels":
+                    a.levels = Value();
+                    break;
+                case "--level":
+                    var lv = Value();
+                    if (!int.TryParse(lv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
+                    {
+                        throw new ArgumentException($"--level wants a level index of 0 or more, not '{lv}'");
+                    }
+                    a.level = n;
+                    break;
+                case "--pref":
+                    var kv = Value();
+                    var eq = kv.IndexOf('=', StringComparison.Ordinal);
+                    if (eq <= 0)
+                    {
+                        throw new ArgumentException($"--pref wants KEY=VALUE, not '{kv}'");
+                    }
+                    var key = kv[..eq];
+                    var val = kv[(eq + 1)..];
+                    var ok = IsFloatKey(key, val)
+                        ? float.TryParse(val, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+                        : int.TryParse(val, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+                    if (!ok)
+                    {
+                        throw new ArgumentException($"--pref {key} wants a number, not '{val}'");
+                    }
+                    a.prefs.Add((key, val));
+                    break;
+                case "--data-dir":
+                    a.dataDir = Value();
+                    break;
+                case "--seed":
+                    var sv = Value();
+                    if (!ulong.TryParse(sv, NumberStyles.Integer, CultureInfo.InvariantCulture, out a.seed))
+                    {
+                        throw new ArgumentException($"--seed wants a whole number of 0 or more, not '{sv}'");
+                    }
+                    break;
+                case "--scene":
+                    var sc = Value();
+                    if (sc is not ("Game" or "Editor" or "Remap"))
+                    {
+                        throw new ArgumentException($"--scene is Game, Editor or Remap, not '{sc}'");
+                    }
+                    a.scene = sc;
+                    break;
+                case "--script":
+                    a.script = Value();
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option '{arg}'");
+            }
+        }
+        return a;
+    }
+}

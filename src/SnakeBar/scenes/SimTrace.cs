@@ -1,0 +1,122 @@
+using System.Text;
+using System.Text.Json;
+using SnakeBar.Board;
+using SnakeBar.Core;
+using SnakeBar.Platform;
+
+namespace SnakeBar.Scenes;
+
+/// <summary>The state lines of the sim trace: the end line, and analytics events as trace fields.</summary>
+public static class SimTrace
+{
+    public static void WriteAnalytics(Utf8JsonWriter w, AnalyticsEvent e)
+    {
+        w.WriteString("event", e.name);
+        w.WriteNumber("level", e.level);
+        w.WriteStartObject("params");
+        foreach (var (k, v) in e.parameters)
+        {
+            w.WriteNumber(k, v);
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>A cell as the trace names it: hidden, free, obstacle, oven, snake:K or snake:K:lid.</summary>
+    public static string CellState(Plate cell, IEnumerable<Oven> ovens)
+    {
+        if (!cell.node.activeInHierarchy)
+        {
+            return "hidden";
+        }
+        if (cell.food != null)
+        {
+            return cell.food.foodLock ? $"snake:{cell.food.foodNumber}:lid" : $"snake:{cell.food.foodNumber}";
+        }
+        if (cell.obstacleList.Any(o => o.activeSelf))
+        {
+            return "obstacle";
+        }
+        if (ovens.Any(o => o.owenPlate == cell))
+        {
+            return "oven";
+        }
+        return cell.isFull ? "full" : "free";
+    }
+
+    public static string EndLine(Engine engine)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("t", Math.Round(engine.time, 4));
+            w.WriteString("ev", "end");
+            w.WriteString("scene", engine.activeSceneName);
+            var manager = Manager.instance is { } m && m.engine == engine ? m : null;
+            w.WriteNumber("level", manager?.levelNumber ?? 0);
+            w.WriteString("state", manager?.result ?? "playing");
+            w.WriteStartObject("prefs");
+            var p = engine.services.preferences;
+            w.WriteNumber(SaveKeys.LEVEL, p.GetInt(SaveKeys.LEVEL, 1));
+            w.WriteNumber(SaveKeys.LevelNumber, p.GetInt(SaveKeys.LevelNumber, 0));
+            w.WriteNumber(SaveKeys.Player_Money, p.GetFloat(SaveKeys.Player_Money, 0f));
+            w.WriteNumber(SaveKeys.LevelIndex, p.GetInt(SaveKeys.LevelIndex, 2));
+            w.WriteNumber(SaveKeys.Tut, p.GetInt(SaveKeys.Tut, 0));
+            w.WriteEndObject();
+            var ovens = engine.FindAll<Oven>().ToList();
+            w.WriteStartArray("board");
+            var board = PTManager.instance is { } b && b.engine == engine ? b : null;
+            if (board != null)
+            {
+                foreach (var cell in board.plateList)
+                {
+                    w.WriteStringValue(CellState(cell, ovens));
+                }
+            }
+            w.WriteEndArray();
+            if (manager != null)
+            {
+                var bar = manager.mainBar;
+                w.WriteStartObject("serving");
+                w.WriteNumber("index", bar.activeCountNumber);
+                w.WriteNumber("kind", bar.activeFoodNumber);
+                w.WriteStartArray("slots");
+                foreach (var s in bar.barAreaList)
+                {
+                    w.WriteNumberValue(s.isFull ? s.foodNumber : -1);
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+                WriteBar(w, "left", manager.waitingBarControl.barAreaListLeft);
+                WriteBar(w, "right", manager.waitingBarControl.barAreaListRight);
+            }
+            w.WriteStartArray("ovens");
+            foreach (var o in ovens)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("cell", o.owenPlate.plateNumber);
+                w.WriteNumber("target", o.targetPlate.plateNumber);
+                w.WriteStartArray("queue");
+                foreach (var f in o.ovenFoodList)
+                {
+                    w.WriteNumberValue(f.foodNumber);
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteBar(Utf8JsonWriter w, string name, List<Bars.BarArea> slots)
+    {
+        w.WriteStartArray(name);
+        foreach (var s in slots)
+        {
+            w.WriteNumberValue(s.isFull ? s.foodNumber : -1);
+        }
+        w.WriteEndArray();
+    }
+}

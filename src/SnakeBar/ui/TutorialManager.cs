@@ -1,0 +1,56 @@
+using SnakeBar.Platform;
+using SnakeBar.Snakes;
+
+namespace SnakeBar.UI;
+
+/// <summary>The first-run tutorial: a hand points at one snake after the other; only that snake answers.</summary>
+public sealed class TutorialManager : Behaviour
+{
+    [ThreadStatic]
+    public static TutorialManager? instance;
+
+    public Node hand = null!;
+    public int tutorialNumber;
+    public List<Food> targetKey = new();
+    public Food? activeKey;
+
+    public override void Awake() => instance = this;
+
+    public void StartTutorial()
+    {
+        if (targetKey.Count == 0)
+        {
+            // A first level with no snake on a cell has nothing to point at: no hand, and taps
+            // are not held back (the game core checks hasTargets).
+            return;
+        }
+        activeKey = targetKey[tutorialNumber];
+        hand.position = activeKey.node.position;
+        hand.SetActive(true);
+        TraceStep();
+    }
+
+    /// <summary>False when the level gave the tutorial no snake to point at.</summary>
+    public bool hasTargets => targetKey.Count > 0;
+
+    public void NextTutorial()
+    {
+        if (tutorialNumber >= targetKey.Count - 1)
+        {
+            engine.trace.Emit(time, "tutorial", w => w.WriteString("step", "end"));
+            engine.Destroy(node);
+            return;
+        }
+        tutorialNumber++;
+        activeKey = targetKey[tutorialNumber];
+        hand.position = activeKey.node.position;
+        TraceStep();
+    }
+
+    private void TraceStep() =>
+        engine.trace.Emit(time, "tutorial", w =>
+        {
+            w.WriteNumber("step", tutorialNumber);
+            w.WriteNumber("cell", activeKey!.plate.plateNumber);
+        });
+}
