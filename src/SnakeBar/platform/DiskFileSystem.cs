@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+
+namespace SnakeBar.Platform;
+
+/// <summary>The real disk.</summary>
+public sealed class DiskFileSystem : IFileSystem
+{
+    public bool FileExists(string path) => File.Exists(path);
+
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public void WriteNewFlushed(string path, byte[] contents)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(contents, 0, contents.Length);
+        stream.Flush(flushToDisk: true);
+    }
+
+    public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
+
+    public void Delete(string path) => File.Delete(path);
+
+    public IEnumerable<string> FilesStartingWith(string folder, string prefix) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, prefix + "*") : Array.Empty<string>();
+
+    /// <summary>
+    /// A rename is only durable once the folder itself is flushed; .NET has no call for that, so on Linux
+    /// this opens the folder and fsyncs it. Elsewhere, and on any failure, it does nothing.
+    /// </summary>
+    public void FlushFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            var fd = open(folder, 0 /* O_RDONLY */);
+            if (fd < 0)
+            {
+                return;
+            }
+            _ = fsync(fd);
+            _ = close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
+}
