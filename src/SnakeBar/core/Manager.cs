@@ -66,7 +66,9 @@ public sealed class Manager : Behaviour
         var n = prefs.GetInt(SaveKeys.LevelNumber, 0);
         if (n >= levelData.levels.Count)
         {
-            prefs.SetInt(SaveKeys.LevelNumber, GameRules.ReplayFromLevel);
+            // Past the end, play goes on from level 20. A shorter list (a designer's file) would
+            // have no level 20, so it goes on from its last level instead.
+            prefs.SetInt(SaveKeys.LevelNumber, Math.Min(GameRules.ReplayFromLevel, levelData.levels.Count - 1));
         }
         levelNumber = prefs.GetInt(SaveKeys.LevelNumber, 0);
         var level = levelData.levels[levelNumber];
