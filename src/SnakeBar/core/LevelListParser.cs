@@ -386,7 +386,7 @@ internal sealed class LevelListParser
             }
             else
             {
-                Error(at, where, $"unknown field \"{name}\"{Suggest(name, fields)}");
+                Error(at, where, $"unknown field \"{name}\"{FieldSuggestion.For(name, fields)}");
             }
         }
         if (!Next(ref r))
@@ -485,44 +485,6 @@ internal sealed class LevelListParser
     private static string Raw(ref Utf8JsonReader r) => Encoding.UTF8.GetString(r.ValueSpan);
 
     private static string Shorten(string s) => s.Length <= 24 ? s : s[..21] + "...";
-
-    private static string Suggest(string name, string[] fields)
-    {
-        string? best = null;
-        var bestDistance = 3;
-        foreach (var f in fields)
-        {
-            var d = Distance(name.ToLowerInvariant(), f.ToLowerInvariant());
-            // Short names are too alike to guess between ("w" is not a misspelt "x").
-            if (d < bestDistance && d * 2 < f.Length)
-            {
-                best = f;
-                bestDistance = d;
-            }
-        }
-        return best == null ? "" : $" (the level format spells it \"{best}\")";
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var previous = new int[b.Length + 1];
-        var current = new int[b.Length + 1];
-        for (var j = 0; j <= b.Length; j++)
-        {
-            previous[j] = j;
-        }
-        for (var i = 1; i <= a.Length; i++)
-        {
-            current[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var cost = a[i - 1] == b[j - 1] ? 0 : 1;
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
-            }
-            (previous, current) = (current, previous);
-        }
-        return previous[b.Length];
-    }
 
     private bool CheckEncoding()
     {
