@@ -110,6 +110,7 @@ public sealed class Engine
             }
         }
         pendingDestroy.RemoveAll(p => p.node.destroyed);
+        Sweep();
         mainCamera = null;
         activeSceneIndex = index;
         building = true;
@@ -208,6 +209,7 @@ public sealed class Engine
         routines.RemoveAll(r => r.owner.node.destroyed);
         physics.Sweep();
         ui.Sweep();
+        tweens.Sweep();
     }
 
     public IEnumerable<T> FindAll<T>() where T : class

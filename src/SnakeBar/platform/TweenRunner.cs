@@ -71,6 +71,27 @@ public sealed class TweenRunner
     public Tween LookAt(Node n, Vector3 point, float duration, Vector3 up) =>
         Add(new Tween(n, TweenKind.LookAt, duration) { lookPoint = point, lookUp = up });
 
+    /// <summary>Tweens die with their node.</summary>
+    internal void Sweep()
+    {
+        foreach (var t in active)
+        {
+            if (t.target.destroyed)
+            {
+                t.Kill();
+            }
+        }
+        foreach (var t in added)
+        {
+            if (t.target.destroyed)
+            {
+                t.Kill();
+            }
+        }
+        active.RemoveAll(t => t.killed);
+        added.RemoveAll(t => t.killed);
+    }
+
     internal void Step(float dt)
     {
         active.AddRange(added);
