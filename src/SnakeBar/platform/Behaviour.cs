@@ -39,6 +39,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Runs when the node is destroyed (also by a scene load).</summary>
+    public virtual void OnDestroy()
+    {
+    }
+
     protected float deltaTime => engine.deltaTime;
 
     protected float time => engine.time;

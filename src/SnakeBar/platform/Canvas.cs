@@ -15,11 +15,18 @@ public sealed class Canvas : Component
     public int pixelWidth => engine.services.device.screenWidth;
     public int pixelHeight => engine.services.device.screenHeight;
 
+    /// <summary>Canvas units are window pixels: no scaling (the banner strip sizes itself in pixels).</summary>
+    public bool constantPixelSize;
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float scaleFactor
     {
         get
         {
+            if (constantPixelSize)
+            {
+                return 1f;
+            }
             var w = Math.Max(1, pixelWidth) / referenceWidth;
             var h = Math.Max(1, pixelHeight) / referenceHeight;
             return MathF.Exp((MathF.Log(w) + MathF.Log(h)) / 2f);

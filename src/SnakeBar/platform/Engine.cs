@@ -197,6 +197,16 @@ public sealed class Engine
         {
             n.destroyed = true;
         }
+        foreach (var n in node.SelfAndDescendants())
+        {
+            foreach (var c in n.Components)
+            {
+                if (c is Behaviour b && b.awoken)
+                {
+                    b.OnDestroy();
+                }
+            }
+        }
         node.DetachForDestroy();
         behavioursDirty = true;
     }
@@ -326,6 +336,8 @@ public sealed class Engine
         frameCount++;
 
         input.Snapshot();
+        // The house advertising client runs on game time, so its start-up notice comes on the main thread.
+        (services.ads as HouseAds)?.Tick(dt);
         ui.HandlePointer();
 
         if (behavioursDirty)
@@ -392,6 +404,19 @@ public sealed class Engine
             DoLoadScene(s);
             Sweep();
         }
+    }
+
+    private readonly Dictionary<string, Material> materialResources = new();
+
+    /// <summary>A material resource by name (one shared instance per name); the host knows how to draw it.</summary>
+    public Material LoadMaterial(string name)
+    {
+        if (!materialResources.TryGetValue(name, out var m))
+        {
+            m = new Material(name, Color.White);
+            materialResources[name] = m;
+        }
+        return m;
     }
 
     /// <summary>Timed routines still running.</summary>

@@ -8,8 +8,16 @@ public sealed class NullAnalytics : IAnalytics
 
     public event Action<AnalyticsEvent>? Sent;
 
+    public event Action? SettingsRequested;
+
+    public bool enabled { get; set; } = true;
+
     private void Add(string name, int level, IReadOnlyDictionary<string, int>? p)
     {
+        if (!enabled)
+        {
+            return;
+        }
         var e = new AnalyticsEvent(name, level, p == null ? new Dictionary<string, int>() : new Dictionary<string, int>(p));
         events.Add(e);
         Sent?.Invoke(e);
@@ -23,5 +31,9 @@ public sealed class NullAnalytics : IAnalytics
 
     public void Custom(string name, int level, IReadOnlyDictionary<string, int>? parameters = null) => Add(name, level, parameters);
 
-    public void OpenSettings() => settingsOpened++;
+    public void OpenSettings()
+    {
+        settingsOpened++;
+        SettingsRequested?.Invoke();
+    }
 }

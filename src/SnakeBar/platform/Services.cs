@@ -8,16 +8,63 @@ public sealed class Services
         this.preferences = preferences;
         this.log = log;
         this.random = random;
+        gate = new Gate(this);
+    }
+
+    /// <summary>Passes cues on to the real haptics and audio while the settings allow them.</summary>
+    private sealed class Gate : IHaptics, IAudio
+    {
+        private readonly Services owner;
+
+        public Gate(Services owner) => this.owner = owner;
+
+        public IHaptics haptics = new NullHaptics();
+        public IAudio audio = new NullAudio();
+
+        public void Play(HapticPreset preset)
+        {
+            if (owner.hapticsOn)
+            {
+                haptics.Play(preset);
+            }
+        }
+
+        public void Play(Sfx sound)
+        {
+            if (owner.soundOn)
+            {
+                audio.Play(sound);
+            }
+        }
     }
 
     public IPreferences preferences;
     public ILog log;
     public IRandom random;
-    public IHaptics haptics = new NullHaptics();
+    private readonly Gate gate;
+
+    /// <summary>Haptic cues, silent while the player has them off.</summary>
+    public IHaptics haptics
+    {
+        get => gate;
+        set => gate.haptics = value;
+    }
+
+    /// <summary>Sound effects, silent while the player has them off.</summary>
+    public IAudio audio
+    {
+        get => gate;
+        set => gate.audio = value;
+    }
+
     public IAnalytics analytics = new NullAnalytics();
     public IAds ads = new NullAds();
     public IDeviceInfo device = new FixedDevice(540, 960);
-    public IAudio audio = new NullAudio();
+    /// <summary>The player's settings: sound effects and haptic cues on or off.</summary>
+    public bool soundOn = true;
+    public bool hapticsOn = true;
+    /// <summary>Where the saved data lives, for the settings view.</summary>
+    public string dataLocation = "memory only";
     /// <summary>Keep the screen from dimming while the game runs (a host concern).</summary>
     public bool keepScreenOn;
     public int targetFrameRate = -1;

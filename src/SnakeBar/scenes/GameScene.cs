@@ -3,6 +3,8 @@ using SnakeBar.Bars;
 using SnakeBar.Core;
 using SnakeBar.Editor;
 using SnakeBar.Platform;
+using SnakeBar.Snakes;
+using SnakeBar.UI;
 
 namespace SnakeBar.Scenes;
 
@@ -56,6 +58,14 @@ public static class GameScene
 
         HudBuilder.Build(e);
 
+        var ads = new Node(e, "AdManager").AddComponent<AdManager>();
+        ads.bannerCanvasTemplate = BannerTemplate();
+        ads.attributionId = "snakebar-desktop";
+
+        var effect = camNode.AddComponent<ShaderControl.Effect>();
+        _ = effect;
+        BuildSpiral(e);
+
         if (editor)
         {
             new Node(e, "LevelCreator").AddComponent<LevelCreator>();
@@ -64,6 +74,46 @@ public static class GameScene
         foreach (var root in e.allNodes.Where(n => n.Parent == null && !n.persistent).ToList())
         {
             e.AwakeTree(root);
+        }
+    }
+
+    /// <summary>The banner canvas: a strip at the bottom of the window that the house banner fills.</summary>
+    public static Template BannerTemplate() => new("BannerCanvas", e =>
+    {
+        var canvas = UiKit.Canvas(e, "BannerCanvas", 20);
+        canvas.GetComponent<Platform.Canvas>()!.constantPixelSize = true;
+        var strip = UiKit.Rect(e, canvas, "BannerUI", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(540, 96));
+        var img = strip.node.AddComponent<Image>();
+        img.color = Color.Hex(0x1D2028, 0.96f);
+        var content = UiKit.Fill(e, strip.node, "houseBanner").node;
+        var label = content.AddComponent<Text>();
+        label.text = "SnakeBar  -  new levels every season!";
+        label.fontSize = 22;
+        label.color = Palette.Gold;
+        var view = strip.node.AddComponent<HouseBannerView>();
+        view.content = content;
+        strip.node.AddComponent<BannerUI>();
+        return canvas;
+    });
+
+    /// <summary>The slot spiral with its three display snakes, off to the side of the play area.</summary>
+    private static void BuildSpiral(Engine e)
+    {
+        var root = new Node(e, "BarSpiral");
+        root.position = new Vector3(14, 0, 2);
+        var bar = root.AddComponent<Bar>();
+        _ = bar;
+        var ready = root.AddComponent<BarReady>();
+        var markerMat = Make.Mat("spiral_marker", Palette.Gold);
+        ready.objectToSpawn = new Template("SpiralMarker", x => Make.Mesh(x, null, "marker", MeshKind.Sphere, markerMat, Vector3.Zero, new Vector3(0.12f)));
+        ready.yariCapEksiltme = 0.01f;
+        foreach (var (list, kind) in new[] { (ready.Snake1, 0), (ready.Snake2, 1), (ready.Snake3, 2) })
+        {
+            var mat = Make.Mat("display_" + kind, Palette.Food[kind]);
+            for (var i = 0; i < 6; i++)
+            {
+                list.Add(Make.Mesh(e, root, $"display{kind}_{i}", MeshKind.Sphere, mat, new Vector3(3 + kind, 0.2f, i * 0.3f), new Vector3(0.25f - 0.02f * i)));
+            }
         }
     }
 }

@@ -13,7 +13,6 @@ public sealed class HeadlessHost
 
     public void Frame()
     {
-        (engine.services.ads as HouseAds)?.Tick(FrameTime);
         engine.Step(FrameTime);
     }
 

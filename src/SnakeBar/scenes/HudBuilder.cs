@@ -17,6 +17,8 @@ public static class HudBuilder
         var canvas = UiKit.Canvas(e, "HUD", 0);
         var ui = canvas.AddComponent<UIManager>();
         var safe = UiKit.Fill(e, canvas, "SafeArea").node;
+        var fit = safe.AddComponent<SafeAreaScript>();
+        fit.canvas = canvas.GetComponent<Platform.Canvas>()!;
 
         var bar = UiKit.Rect(e, safe, "topBar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -54), new Vector2(-24, 84));
         var barImg = bar.node.AddComponent<Image>();
@@ -31,6 +33,7 @@ public static class HudBuilder
 
         BuildWinPanel(e, canvas, ui);
         BuildFailPanel(e, canvas, ui);
+        BuildSettings(e, canvas);
         return ui;
     }
 
@@ -64,6 +67,27 @@ public static class HudBuilder
         var intro = panel.AddComponent<PanelIntro>();
         intro.animator = anim;
         ui.winPanel = panel;
+    }
+
+    private static void BuildSettings(Engine e, Node canvas)
+    {
+        var panel = UiKit.Fill(e, canvas, "settingsPanel").node;
+        panel.AddComponent<Image>().color = Color.Hex(0x0E1016, 0.72f);
+        var card = UiKit.Panel(e, panel, "card", Centre, Vector2.Zero, new Vector2(440, 560), Color.Hex(0x2B2F3A, 0.97f), 36).node;
+        UiKit.Label(e, card, "title", Centre, new Vector2(0, 220), new Vector2(400, 60), "SETTINGS", 44, Platform.Color.White);
+        var s = panel.AddComponent<SettingsPanel>();
+        s.panel = panel;
+        Button Row(string id, float y, out Text label)
+        {
+            var b = UiKit.Button(e, card, id, Centre, new Vector2(0, y), new Vector2(360, 78), Color.Hex(0x46505F), "", fontSize: 32);
+            label = b.node.Find(id + "_caption")!.GetComponent<Text>()!;
+            return b;
+        }
+        s.soundBtn = Row("soundBtn", 120, out s.soundText);
+        s.hapticsBtn = Row("hapticsBtn", 30, out s.hapticsText);
+        s.analyticsBtn = Row("analyticsBtn", -60, out s.analyticsText);
+        s.whereText = UiKit.Label(e, card, "whereText", Centre, new Vector2(0, -150), new Vector2(400, 80), "", 20, Color.Hex(0xC9D1DC), bold: false);
+        s.closeBtn = UiKit.Button(e, card, "closeBtn", Centre, new Vector2(0, -230), new Vector2(220, 70), Palette.Accent, "CLOSE", fontSize: 34);
     }
 
     private static void BuildFailPanel(Engine e, Node canvas, UIManager ui)

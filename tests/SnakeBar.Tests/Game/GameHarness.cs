@@ -29,7 +29,7 @@ public sealed class GameHarness
         }
         prefs.SetInt(SaveKeys.LevelNumber, level);
         setup?.Invoke(prefs);
-        var services = new Services(prefs, log, new SeededRandom(seed)) { analytics = analytics, haptics = haptics };
+        var services = new Services(prefs, log, new SeededRandom(seed)) { analytics = analytics, haptics = haptics, ads = new HouseAds() };
         var options = new GameOptions(services, levels)
         {
             startScene = scene,

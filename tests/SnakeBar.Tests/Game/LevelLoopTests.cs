@@ -43,9 +43,10 @@ public class LevelLoopTests
         h.Run("wait 1.5");
         Assert.Contains("\"which\":\"win\"", h.Events("panel").Single());
         Assert.True(SnakeBar.UI.UIManager.instance!.winPanel.activeSelf);
-        Assert.Equal(new[] { "level_started", "level_completed" }, h.analytics.events.Select(e => e.name));
-        Assert.Equal(1, h.analytics.events[1].level);
-        Assert.Equal(2, h.analytics.events[1].parameters["original_level_id"]);
+        var levelEvents = h.analytics.events.Where(e => e.name.StartsWith("level_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "level_started", "level_completed" }, levelEvents.Select(e => e.name));
+        Assert.Equal(1, levelEvents[1].level);
+        Assert.Equal(2, levelEvents[1].parameters["original_level_id"]);
         Assert.Equal(3, h.prefs.GetInt(SaveKeys.LevelIndex, 2));
     }
 

@@ -1,0 +1,9 @@
+using SnakeBar.Platform;
+
+namespace SnakeBar.Snakes;
+
+/// <summary>Receives the spiral's points; nothing reads them.</summary>
+public sealed class Bar : Behaviour
+{
+    public List<Node> posList = new();
+}

@@ -1,0 +1,38 @@
+using SnakeBar.Core;
+using SnakeBar.Platform;
+
+namespace SnakeBar.UI;
+
+/// <summary>The game's one link to the advertising client; it survives scene loads and later copies remove themselves.</summary>
+public sealed class AdManager : Behaviour
+{
+    [ThreadStatic]
+    public static AdManager? instance;
+
+    public Template bannerCanvasTemplate = null!;
+    public string attributionId = "";
+    public Node? bannerCanvas;
+
+    public override void Awake()
+    {
+        if (instance == null || instance.engine != engine || instance.node.destroyed)
+        {
+            instance = this;
+            // The client tells us when it is ready; the banner is asked for then.
+            services.ads.Initialise(OnSdkInit);
+        }
+        else
+        {
+            engine.Destroy(node);
+        }
+        engine.DontDestroyOnLoad(node);
+    }
+
+    private void OnSdkInit()
+    {
+        bannerCanvas = engine.Instantiate(bannerCanvasTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        engine.DontDestroyOnLoad(bannerCanvas);
+        services.ads.LoadBanner(true);
+        services.analytics.Custom("banner_load_called", services.preferences.GetInt(SaveKeys.LEVEL, 1));
+    }
+}
