@@ -1,0 +1,62 @@
+using SnakeBar.Bench;
+using SnakeBar.Core;
+using SnakeBar.Platform;
+using SnakeBar.Scenes;
+using SnakeBar.Tests.Game;
+
+var mode = args.Length > 0 ? args[0] : "all";
+var known = new[] { "all", "frame", "paths", "travel" };
+if (!known.Contains(mode))
+{
+    Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/SnakeBar.Bench -- [{string.Join("|", known)}]");
+    return 2;
+}
+
+if (mode is "all" or "frame")
+{
+    var shipped = LevelListLoader.LoadShipped();
+    var levels = shipped.ok && shipped.data!.levels.Count > 1 ? shipped.data : Fixture.Level(0).Snake(2, 0).FreeRows(0, 3).List();
+    var (_, host) = Scenes.Start(levels, Math.Min(1, levels.levels.Count - 1));
+    Console.WriteLine(Measure.Run("idle frame of a placed level", 20000, host.Frame));
+}
+
+if (mode is "all" or "paths")
+{
+    var (engine, _) = Scenes.Start(Scenes.WorstBoard().List(), 0);
+    var board = SnakeBar.Board.PTManager.instance!;
+    Console.WriteLine(Measure.Run("MovingControl, worst board", 20000, board.MovingControl));
+
+    // The plain search on the largest region it finishes: a free exit walled off from rows 1 to 5.
+    var (_, _) = Scenes.Start(WalledOff(5).List(), 0);
+    var small = SnakeBar.Board.PTManager.instance!;
+    var start = small.plateList[30];
+    LiteralPathSearch.MovingPath(small, start, out var steps);
+    Console.WriteLine(Measure.Run($"plain search, 4x6 open region ({steps} steps)", 5, () => LiteralPathSearch.MovingPath(small, start, out _), warmup: 1));
+    Console.WriteLine(Measure.Run("fast search, same board", 20000, () => small.MovingPath(start)));
+    _ = engine;
+}
+
+if (mode is "all" or "travel")
+{
+    var (engine, host) = Scenes.Start(Scenes.TenSnakes().List(), 0);
+    var manager = Manager.instance!;
+    foreach (var c in Enumerable.Range(12, 10))
+    {
+        manager.KeyPressedNew(SnakeBar.Board.PTManager.instance!.plateList[c].food!);
+    }
+    host.Frames(2);
+    var moving = engine.FindAll<SnakeBar.Snakes.Food>().Count(f => f.isMoving);
+    Console.WriteLine(Measure.Run($"frame with {moving} snakes travelling", 50, host.Frame, warmup: 5));
+}
+return 0;
+
+static Fixture WalledOff(int lastRow)
+{
+    var f = Fixture.Level(0).Free(2);
+    foreach (var c in new[] { 0, 1, 3, 4, 5, 6, 7, 8, 9, 10, 11 })
+    {
+        f.Obstacle(c);
+    }
+    f.FreeRows(2, lastRow).Snake(lastRow * 6 + 6 < 54 ? lastRow * 6 + 6 : 53, 0);
+    return f;
+}
