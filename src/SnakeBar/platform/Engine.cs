@@ -242,7 +242,7 @@ public sealed class Engine
 
     // ---- delayed calls and routines --------------------------------------------------------
 
-    private sealed record PendingInvoke(Behaviour owner, string method, float due, long order);
+    private readonly record struct PendingInvoke(Behaviour owner, string method, float due, long order);
 
     internal void ScheduleInvoke(Behaviour owner, string method, float delay)
     {
@@ -295,19 +295,21 @@ public sealed class Engine
         // Delayed calls due by now, earliest first; calls scheduled meanwhile wait for their own time.
         while (true)
         {
-            PendingInvoke? next = null;
-            foreach (var i in invokes)
+            var found = -1;
+            for (var k = 0; k < invokes.Count; k++)
             {
-                if (i.due <= time + 1e-6f && (next == null || i.due < next.due || (i.due == next.due && i.order < next.order)))
+                var i = invokes[k];
+                if (i.due <= time + 1e-6f && (found < 0 || i.due < invokes[found].due || (i.due == invokes[found].due && i.order < invokes[found].order)))
                 {
-                    next = i;
+                    found = k;
                 }
             }
-            if (next == null)
+            if (found < 0)
             {
                 break;
             }
-            invokes.Remove(next);
+            var next = invokes[found];
+            invokes.RemoveAt(found);
             if (!next.owner.node.destroyed)
             {
                 Lookup(next.owner.GetType(), next.method)!.Invoke(next.owner, null);

@@ -16,12 +16,13 @@ public sealed class Material
     public float emission;
     public readonly HashSet<string> keywords = new();
 
-    public void SetKeywords(IEnumerable<string> enabledKeywords)
+    /// <summary>Exactly these keywords on, every other off. Runs every frame, so it allocates nothing.</summary>
+    public void SetKeywords(IReadOnlyList<string> enabledKeywords)
     {
         keywords.Clear();
-        foreach (var k in enabledKeywords)
+        for (var i = 0; i < enabledKeywords.Count; i++)
         {
-            keywords.Add(k);
+            keywords.Add(enabledKeywords[i]);
         }
     }
 
