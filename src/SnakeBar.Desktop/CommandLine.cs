@@ -1,0 +1,152 @@
+using System.Globalization;
+
+namespace SnakeBar.Desktop;
+
+/// <summary>Reads the command line. A mistake gives a message and exit code 2, never a stack trace.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly (string usage, string help)[] Entries =
+    {
+        ("snakebar", "play the game (the default)"),
+        ("--data-dir DIR", "keep saved progress and logs in DIR instead of the XDG folders"),
+        ("--levels FILE", "play the level list in FILE instead of the shipped one"),
+        ("--level N", "start at level N (counted from 0) instead of the saved one"),
+        ("--editor", "open the level editor"),
+        ("--remap", "open the level colour remapper"),
+        ("--seed S", "seed the random source with S so that a run can be replayed"),
+        ("--script FILE", "drive the window with the scripted input in FILE (taps, keys, waits, screenshots)"),
+        ("--width W", "window width in pixels (default 540)"),
+        ("--height H", "window height in pixels (default 960)"),
+        ("--mute", "play no sound"),
+        ("--demo", "show the renderer's showcase scene instead of the game"),
+        ("--help, -h", "show this list and exit"),
+        ("sim ARGS...", "run the game scene without a window from scripted input and print a JSON trace"),
+        ("levels check [FILE]", "validate and solve a level list (the shipped one without FILE)"),
+    };
+
+    public static string HelpText
+    {
+        get
+        {
+            var width = Entries.Max(e => e.usage.Length) + 2;
+            var lines = new List<string> { "SnakeBar, a puzzle of snakes and serving bars.", "", "Usage:" };
+            lines.AddRange(Entries.Select(e => "  " + e.usage.PadRight(width) + e.help));
+            lines.Add("");
+            lines.Add("In the window: click a snake to send it off the board; F11 toggles full screen.");
+            return string.Join(Environment.NewLine, lines) + Environment.NewLine;
+        }
+    }
+
+    /// <summary>The options, or a message saying what is wrong.</summary>
+    public static (LaunchOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        if (args.Count > 0 && args[0] == "sim")
+        {
+            return (o with { mode = LaunchMode.Sim, simArgs = args.Skip(1).ToArray() }, null);
+        }
+        if (args.Count > 0 && args[0] == "levels")
+        {
+            if (args.Count < 2 || args[1] != "check")
+            {
+                return (null, "'levels' takes the word 'check': snakebar levels check [FILE]");
+            }
+            if (args.Count > 3)
+            {
+                return (null, $"'levels check' takes at most one file, got {args.Count - 2}");
+            }
+            return (o with { mode = LaunchMode.LevelsCheck, checkFile = args.Count == 3 ? args[2] : null }, null);
+        }
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    return (o with { mode = LaunchMode.Help }, null);
+                case "--editor":
+                    o = o with { mode = LaunchMode.Editor };
+                    break;
+                case "--remap":
+                    o = o with { mode = LaunchMode.Remap };
+                    break;
+                case "--demo":
+                    o = o with { mode = LaunchMode.Demo };
+                    break;
+                case "--mute":
+                    o = o with { mute = true };
+                    break;
+                case "--data-dir":
+                case "--levels":
+                case "--script":
+                {
+                    var v = Value();
+                    if (v == null)
+                    {
+                        return (null, $"option {a} needs a value");
+                    }
+                    o = a switch
+                    {
+                        "--data-dir" => o with { dataDir = v },
+                        "--levels" => o with { levelsFile = v },
+                        _ => o with { scriptFile = v },
+                    };
+                    break;
+                }
+                case "--level":
+                case "--width":
+                case "--height":
+                {
+                    var v = Value();
+                    if (v == null)
+                    {
+                        return (null, $"option {a} needs a number");
+                    }
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    {
+                        return (null, $"option {a} needs a whole number, not '{v}'");
+                    }
+                    if (a != "--level" && (n < 64 || n > 16384))
+                    {
+                        return (null, $"option {a} must be between 64 and 16384 pixels, not {n}");
+                    }
+                    o = a switch
+                    {
+                        "--level" => o with { level = n },
+                        "--width" => o with { width = n },
+                        _ => o with { height = n },
+                    };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v == null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
+                    {
+                        return (null, $"option --seed needs a whole number of 0 or more{(v == null ? "" : $", not '{v}'")}");
+                    }
+                    o = o with { seed = s };
+                    break;
+                }
+                default:
+                    return (null, a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
+            }
+        }
+        if (args.Contains("--editor") && args.Contains("--remap"))
+        {
+            return (null, "--editor and --remap cannot be used together");
+        }
+        return (o, null);
+    }
+}

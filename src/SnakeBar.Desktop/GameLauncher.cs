@@ -1,0 +1,119 @@
+using SnakeBar.Core;
+using SnakeBar.Platform;
+using SnakeBar.Scenes;
+
+namespace SnakeBar.Desktop;
+
+/// <summary>Starts a window run: the saved data, the level list, the services, the engine and, with --script, the input script.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions o, TextWriter output, TextWriter errors)
+    {
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (o.scriptFile != null)
+        {
+            try
+            {
+                script = ScriptParser.Parse(File.ReadAllText(o.scriptFile));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ScriptException)
+            {
+                errors.WriteLine($"snakebar: cannot use the script {o.scriptFile}: {ex.Message}");
+                return CommandLine.UsageError;
+            }
+        }
+
+        LevelData? levels = null;
+        if (o.mode != LaunchMode.Demo)
+        {
+            var loaded = o.levelsFile == null ? LevelListLoader.LoadShipped() : LevelListLoader.LoadFile(o.levelsFile);
+            if (!loaded.ok)
+            {
+                foreach (var e in loaded.errors)
+                {
+                    errors.WriteLine(e);
+                }
+                return CommandLine.UsageError;
+            }
+            levels = loaded.data!;
+        }
+
+        var folders = DataFolders.FromEnvironment(o.dataDir);
+        using var log = new DesktopLog(folders.logFile);
+        var seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
+        Services services;
+        try
+        {
+            services = HostServices.Create(folders, seed, log);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"snakebar: cannot use the data folder {folders.data}: {ex.Message}");
+            return 1;
+        }
+        services.keepScreenOn = true;
+
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(new HostSettings { width = o.width, height = o.height, mute = o.mute, scripted = script != null });
+        }
+        catch (InvalidOperationException ex)
+        {
+            errors.WriteLine("snakebar: " + ex.Message);
+            return 1;
+        }
+        using (host)
+        {
+            host.engineLog = log.Log;
+            host.Attach(services);
+            Engine engine;
+            if (levels == null)
+            {
+                engine = new Engine(services);
+                DemoScene.Register(engine);
+                engine.LoadScene(DemoScene.Name);
+            }
+            else
+            {
+                if (o.level is int level && o.mode == LaunchMode.Play)
+                {
+                    services.preferences.SetInt(SaveKeys.LevelNumber, level);
+                }
+                var options = new GameOptions(services, levels)
+                {
+                    startScene = o.mode switch
+                    {
+                        LaunchMode.Editor => "Editor",
+                        LaunchMode.Remap => "Remap",
+                        _ => "Boot",
+                    },
+                    levelsPath = o.levelsFile,
+                    editLevel = o.level,
+                };
+                engine = GameApp.CreateEngine(options);
+            }
+
+            FrameHooks? hooks = null;
+            if (script != null)
+            {
+                var driver = new ScriptDriver(engine, script);
+                driver.ShotRequested += host.RequestShot;
+                driver.SettleTimedOut += c => log.Log($"settle gave up after {ScriptDriver.SettleLimit} s at command {c.index}");
+                hooks = new FrameHooks { beforeFrame = driver.BeforeFrame, finished = () => driver.finished };
+            }
+            try
+            {
+                host.Run(engine, hooks);
+            }
+            catch (ScriptException ex)
+            {
+                errors.WriteLine("snakebar: " + ex.Message);
+                return CommandLine.UsageError;
+            }
+        }
+        (services.preferences as IDisposable)?.Dispose();
+        (services.analytics as IDisposable)?.Dispose();
+        return 0;
+    }
+}

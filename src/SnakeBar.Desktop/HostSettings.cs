@@ -1,0 +1,13 @@
+namespace SnakeBar.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record HostSettings
+{
+    public int width { get; init; } = 540;
+    public int height { get; init; } = 960;
+    public string title { get; init; } = "SnakeBar";
+    public bool mute { get; init; }
+    /// <summary>Fixed frame steps and no real input (scripts and tests).</summary>
+    public bool scripted { get; init; }
+    public bool multisampling { get; init; } = true;
+}

@@ -1,0 +1,13 @@
+namespace SnakeBar.Desktop;
+
+/// <summary>What the program was asked to do.</summary>
+public enum LaunchMode
+{
+    Play,
+    Editor,
+    Remap,
+    Demo,
+    Sim,
+    LevelsCheck,
+    Help,
+}

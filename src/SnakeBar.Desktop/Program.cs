@@ -1,0 +1,30 @@
+namespace SnakeBar.Desktop;
+
+/// <summary>The snakebar command: the game in a window, its designer tools, and the windowless subcommands.</summary>
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            errors.WriteLine($"snakebar: {error}");
+            errors.WriteLine("Try 'snakebar --help' for the list of options.");
+            return CommandLine.UsageError;
+        }
+        switch (options.mode)
+        {
+            case LaunchMode.Help:
+                output.Write(CommandLine.HelpText);
+                return 0;
+            case LaunchMode.Sim:
+                return GameCommands.Sim(options.simArgs, output);
+            case LaunchMode.LevelsCheck:
+                return GameCommands.LevelsCheck(options.checkFile, output);
+            default:
+                return GameLauncher.Run(options, output, errors);
+        }
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Raylib_cs;
+using SnakeBar.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace SnakeBar.Desktop;
+
+/// <summary>
+/// The native window: opens it (portrait, resizable, 60 frames a second, multisampled where the
+/// driver can), feeds the mouse and keys and the window's size to the engine, steps the engine
+/// once per frame and draws the scene, the screen pass, the user interface and the particles.
+/// F11 toggles full screen; closing the window ends the run cleanly.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const float ScriptedStep = 1f / 60f;
+
+    private readonly HostSettings settings;
+    private readonly FontSet fonts;
+    private readonly SpriteAtlas atlas;
+    private readonly MeshLibrary meshes;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly ParticleRenderer particles;
+    private readonly PostEffectPass post;
+    private readonly List<string> pendingShots = new();
+    private int appliedFrameRate = 60;
+    private bool disposed;
+
+    public RaylibHost(HostSettings settings)
+    {
+        this.settings = settings;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (settings.multisampling)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.width, settings.height, settings.title);
+        if (!Raylib.IsWindowReady() && settings.multisampling)
+        {
+            // Some drivers have no multisampled visual: open a plain window instead.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(settings.width, settings.height, settings.title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("could not open a window (is a display available?)");
+        }
+        Raylib.SetWindowMinSize(270, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        device = new FixedDevice(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        shake = new ScreenShake();
+        audio = new RaylibAudio(settings.mute);
+        haptics = new DesktopHaptics(audio, shake);
+        fonts = new FontSet();
+        atlas = new SpriteAtlas(fonts);
+        meshes = new MeshLibrary();
+        scene = new SceneRenderer(meshes, atlas, fonts);
+        ui = new UiRenderer(fonts, atlas);
+        particles = new ParticleRenderer(atlas);
+        post = new PostEffectPass();
+    }
+
+    public readonly FixedDevice device;
+    public readonly ScreenShake shake;
+    public readonly RaylibAudio audio;
+    public readonly DesktopHaptics haptics;
+
+    public long framesDrawn { get; private set; }
+    public int lastMeshCount => scene.lastDrawCount;
+    public SpriteAtlas sprites => atlas;
+
+    /// <summary>Hands the window's services to a set of game services.</summary>
+    public void Attach(Services services)
+    {
+        services.device = device;
+        services.audio = audio;
+        services.haptics = haptics;
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (made absolute here).</summary>
+    public void RequestShot(string path) => pendingShots.Add(Path.GetFullPath(path));
+
+    /// <summary>Runs frames until the window closes or the hooks say the run is over.</summary>
+    public void Run(Engine engine, FrameHooks? hooks = null)
+    {
+        long frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            device.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            device.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+            if (!settings.scripted)
+            {
+                FeedInput(engine.input);
+            }
+            ApplyFrameRate(engine.services.targetFrameRate);
+            hooks?.beforeFrame?.Invoke();
+            if (hooks?.finished?.Invoke() == true && pendingShots.Count == 0)
+            {
+                break;
+            }
+            var dt = settings.scripted ? ScriptedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            (engine.services.ads as HouseAds)?.Tick(dt);
+            engine.Step(dt);
+            shake.Advance(dt);
+            Draw(engine);
+            frames++;
+            if (hooks?.finished?.Invoke() == true || (hooks != null && hooks.maxFrames > 0 && frames >= hooks.maxFrames))
+            {
+                break;
+            }
+        }
+    }
+
+    private void ApplyFrameRate(int requested)
+    {
+        var fps = requested > 0 ? requested : 60;
+        if (fps != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(fps);
+            appliedFrameRate = fps;
+        }
+    }
+
+    private static void FeedInput(Platform.Input input)
+    {
+        foreach (var (key, raylibKey) in KeyMap.All)
+        {
+            if (Raylib.IsKeyPressed(raylibKey))
+            {
+                input.QueueKey(key, true);
+            }
+            if (Raylib.IsKeyReleased(raylibKey))
+            {
+                input.QueueKey(key, false);
+            }
+        }
+        var at = Raylib.GetMousePosition();
+        input.SetPointer(at);
+        ReadOnlySpan<MouseButton> buttons = stackalloc MouseButton[] { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+        for (var b = 0; b < buttons.Length; b++)
+        {
+            if (Raylib.IsMouseButtonPressed(buttons[b]))
+            {
+                input.QueueButton(b, true, at);
+            }
+            if (Raylib.IsMouseButtonReleased(buttons[b]))
+            {
+                input.QueueButton(b, false, at);
+            }
+        }
+    }
+
+    /// <summary>Draws one frame of the engine and honours any screenshot asked for.</summary>
+    public void Draw(Engine engine)
+    {
+        var w = Math.Max(1, Raylib.GetScreenWidth());
+        var h = Math.Max(1, Raylib.GetScreenHeight());
+        var offset = shake.Offset * (h / 960f);
+        var effects = engine.mainCamera?.postEffects;
+        var usePost = effects is { Count: > 0 };
+        var (tw, th) = usePost ? PostEffectPass.TargetSize(w, h) : (w, h);
+        var targetShake = offset * (tw / (float)w);
+
+        Raylib.BeginDrawing();
+        scene.Prepare(engine, tw, th, targetShake);
+        if (usePost)
+        {
+            post.Begin(w, h);
+        }
+        scene.Draw(engine, tw, th, targetShake);
+        if (usePost)
+        {
+            post.End(effects!, w, h);
+        }
+        scene.DrawBillboards(engine, w, h, offset);
+        particles.DrawStars(engine, w, h, offset);
+        Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, 1f));
+        ui.Draw(engine);
+        ParticleRenderer.DrawConfetti(engine, w, h);
+        Raylib.EndMode2D();
+        Rlgl.DrawRenderBatchActive();
+        if (pendingShots.Count > 0)
+        {
+            SaveShots();
+        }
+        Raylib.EndDrawing();
+        framesDrawn++;
+    }
+
+    private void SaveShots()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        foreach (var path in pendingShots)
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            if (!Raylib.ExportImage(image, path))
+            {
+                engineLog?.Invoke($"could not write the screenshot {path}");
+            }
+        }
+        pendingShots.Clear();
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Where the host reports its own troubles (a screenshot that could not be written).</summary>
+    public Action<string>? engineLog;
+
+    /// <summary>A plain frame with a message, for a start-up that has nothing to show.</summary>
+    public void DrawMessage(string text)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RColor(143, 211, 244, 255));
+        var size = 28f * Raylib.GetScreenHeight() / 960f;
+        var m = fonts.Measure(text, size, true);
+        fonts.Draw(text, new Vector2((Raylib.GetScreenWidth() - m.X) / 2f, (Raylib.GetScreenHeight() - m.Y) / 2f), size, true, new RColor(59, 42, 106, 255));
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        post.Dispose();
+        scene.Dispose();
+        meshes.Dispose();
+        atlas.Dispose();
+        fonts.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,445 @@
+using System.Numerics;
+using Raylib_cs;
+using SnakeBar.Platform;
+using Color = SnakeBar.Platform.Color;
+using Material = SnakeBar.Platform.Material;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace SnakeBar.Desktop;
+
+/// <summary>
+/// Draws the engine's 3D scene through its main camera: a soft background gradient, soft shadow
+/// blobs under round things, and every mesh lit by our own shader (one light from above and in
+/// front, sky and ground ambient, a highlight and a rim). Opaque meshes first, then see-through
+/// and textured ones from back to front. Text standing in the scene is drawn as flat text at its
+/// projected point, after the frame's screen pass.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int GlMax = 0x8008;
+
+    /// <summary>Toward the light, in the game's world: above, in front (toward the player) and a little to the left.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.6f));
+
+    private readonly MeshLibrary meshes;
+    private readonly SpriteAtlas atlas;
+    private readonly FontSet fonts;
+    private readonly Shader lit;
+    private readonly Shader blob;
+    private RMaterial litMaterial;
+    private RMaterial blobMaterial;
+    private readonly int locLightDir, locLightColor, locSky, locGround, locViewPos, locEmission, locGloss, locSpecular, locPattern, locUseTexture, locBlobAlpha;
+    private readonly Texture2D white;
+    private RenderTexture2D mask;
+    private bool hasMask;
+
+    private readonly List<DrawItem> opaqueFlat = new();
+    private readonly List<DrawItem> opaqueRound = new();
+    private readonly List<DrawItem> blended = new();
+    private readonly List<(Vector3 min, Vector3 max)> grounds = new();
+    private readonly List<ShadowBlob> blobs = new();
+
+    public SceneRenderer(MeshLibrary meshes, SpriteAtlas atlas, FontSet fonts)
+    {
+        this.meshes = meshes;
+        this.atlas = atlas;
+        this.fonts = fonts;
+        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        blob = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.BlobFragment);
+        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
+        locSky = Raylib.GetShaderLocation(lit, "skyColor");
+        locGround = Raylib.GetShaderLocation(lit, "groundColor");
+        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
+        locEmission = Raylib.GetShaderLocation(lit, "emission");
+        locGloss = Raylib.GetShaderLocation(lit, "gloss");
+        locSpecular = Raylib.GetShaderLocation(lit, "specular");
+        locPattern = Raylib.GetShaderLocation(lit, "pattern");
+        locUseTexture = Raylib.GetShaderLocation(lit, "useTexture");
+        locBlobAlpha = Raylib.GetShaderLocation(blob, "blobAlpha");
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        blobMaterial = Raylib.LoadMaterialDefault();
+        blobMaterial.Shader = blob;
+        var img = Raylib.GenImageColor(2, 2, RColor.White);
+        white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    /// <summary>How many meshes the last frame drew (tests and the frame counter read it).</summary>
+    public int lastDrawCount { get; private set; }
+
+    public int lastBlobCount => blobs.Count;
+
+    private readonly record struct DrawItem(MeshKind kind, Matrix4x4 model, Material material, float depth, bool flipped, Texture2D? texture);
+
+    private readonly record struct ShadowBlob(Vector3 centre, float halfX, float halfZ, float alpha);
+
+    /// <summary>
+    /// Sorts the frame's meshes and paints the shadow blobs into their own mask. Runs before the
+    /// target of the frame is bound (Raylib does not nest render targets).
+    /// </summary>
+    public void Prepare(Engine engine, int width, int height, Vector2 shake)
+    {
+        opaqueFlat.Clear();
+        opaqueRound.Clear();
+        blended.Clear();
+        grounds.Clear();
+        blobs.Clear();
+        lastDrawCount = 0;
+        var camera = engine.mainCamera;
+        if (camera == null || !camera.node.activeInHierarchy)
+        {
+            return;
+        }
+        var projection = SceneProjection.For(camera, width, height, shake);
+        var round = new List<(Vector3 centre, Vector3 half)>();
+        foreach (var r in engine.FindAll<MeshRenderer>())
+        {
+            if (!r.enabled || !r.node.activeInHierarchy)
+            {
+                continue;
+            }
+            var world = r.node.WorldMatrix;
+            var half = HalfExtents(world, r.mesh);
+            if (half.X < 1e-5f && half.Y < 1e-5f && half.Z < 1e-5f)
+            {
+                continue;
+            }
+            var material = r.materials.Length > 0 ? r.materials[0] : DefaultMaterial;
+            var centre = world.Translation;
+            var depth = projection.WorldToScreen(centre).Z;
+            var texture = TextureOf(material);
+            var flipped = world.GetDeterminant() < 0;
+            var item = new DrawItem(r.mesh, SceneProjection.ModelMatrix(world), material, depth, flipped, texture);
+            var isRound = r.mesh is MeshKind.Sphere or MeshKind.Capsule;
+            if (material.color.a < 0.995f || texture != null)
+            {
+                blended.Add(item);
+            }
+            else if (isRound)
+            {
+                opaqueRound.Add(item);
+            }
+            else
+            {
+                opaqueFlat.Add(item);
+            }
+            if (isRound && material.color.a > 0.3f)
+            {
+                round.Add((centre, half));
+            }
+            else if (!isRound && material.color.a > 0.5f && r.mesh != MeshKind.Ring)
+            {
+                grounds.Add((centre - half, centre + half));
+            }
+        }
+        blended.Sort((a, b) => b.depth.CompareTo(a.depth));
+        FindBlobs(round);
+        PaintMask(projection, width, height);
+    }
+
+    private static readonly Material DefaultMaterial = new("default", Color.Hex(0xC8CDD6));
+
+    private Texture2D? TextureOf(Material m)
+    {
+        if (m.texture == null || PatternOf(m.texture) != SurfacePattern.None || m.texture.StartsWith("pattern_", StringComparison.Ordinal) || !SpritePainter.StyleOf(m.texture).known)
+        {
+            return null;
+        }
+        return atlas.Get(m.texture, 0, 0).texture;
+    }
+
+    /// <summary>Half extents of a mesh's world box (the unit box under the node's matrix).</summary>
+    internal static Vector3 HalfExtents(Matrix4x4 w, MeshKind kind)
+    {
+        var hy = kind == MeshKind.Plane ? 0f : kind == MeshKind.Ring ? MeshGeometry.RingMinorRadius : 0.5f;
+        var hxz = kind == MeshKind.Capsule ? MeshGeometry.CapsuleRadius : 0.5f;
+        return new Vector3(
+            MathF.Abs(w.M11) * hxz + MathF.Abs(w.M21) * hy + MathF.Abs(w.M31) * hxz,
+            MathF.Abs(w.M12) * hxz + MathF.Abs(w.M22) * hy + MathF.Abs(w.M32) * hxz,
+            MathF.Abs(w.M13) * hxz + MathF.Abs(w.M23) * hy + MathF.Abs(w.M33) * hxz);
+    }
+
+    private void FindBlobs(List<(Vector3 centre, Vector3 half)> round)
+    {
+        foreach (var (c, h) in round)
+        {
+            var best = float.NegativeInfinity;
+            foreach (var (min, max) in grounds)
+            {
+                if (c.X < min.X || c.X > max.X || c.Z < min.Z || c.Z > max.Z || max.Y > c.Y || max.Y <= best)
+                {
+                    continue;
+                }
+                best = max.Y;
+            }
+            if (float.IsNegativeInfinity(best))
+            {
+                continue;
+            }
+            var height = MathF.Max(0f, c.Y - h.Y - best);
+            var alpha = 0.5f * Math.Clamp(1f - height / 1.6f, 0f, 1f);
+            if (alpha <= 0.01f)
+            {
+                continue;
+            }
+            var spread = 2.3f + height * 0.5f;
+            // Cast away from the light, by the height of the object's centre above the ground.
+            var lift = c.Y - best;
+            var cast = new Vector3(-LightDirection.X, 0f, -LightDirection.Z) / LightDirection.Y * lift * 0.8f;
+            blobs.Add(new ShadowBlob(new Vector3(c.X + cast.X, best + 0.004f, c.Z + cast.Z), h.X * spread, h.Z * spread, alpha));
+        }
+    }
+
+    private void PaintMask(SceneProjection projection, int width, int height)
+    {
+        var mw = Math.Max(16, width / 2);
+        var mh = Math.Max(16, height / 2);
+        if (!hasMask || mask.Texture.Width != mw || mask.Texture.Height != mh)
+        {
+            if (hasMask)
+            {
+                Raylib.UnloadRenderTexture(mask);
+            }
+            mask = Raylib.LoadRenderTexture(mw, mh);
+            Raylib.SetTextureFilter(mask.Texture, TextureFilter.Bilinear);
+            hasMask = true;
+        }
+        Raylib.BeginTextureMode(mask);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        if (blobs.Count > 0)
+        {
+            Begin3D(projection);
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            // Overlapping blobs keep the darker of the two instead of stacking up.
+            Rlgl.SetBlendFactors(1, 1, GlMax);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+            foreach (var b in blobs)
+            {
+                var world = Matrix4x4.CreateScale(b.halfX * 2f, 1f, b.halfZ * 2f) * Matrix4x4.CreateTranslation(b.centre);
+                Raylib.SetShaderValue(blob, locBlobAlpha, b.alpha, ShaderUniformDataType.Float);
+                Raylib.DrawMesh(meshes.quad, blobMaterial, Matrix4x4.Transpose(SceneProjection.ModelMatrix(world)));
+            }
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+            End3D();
+        }
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the background and the meshes into the bound target of the given size.</summary>
+    public void Draw(Engine engine, int width, int height, Vector2 shake)
+    {
+        var camera = engine.mainCamera;
+        var bg = camera?.background ?? Color.Hex(0x9ad0ec);
+        DrawBackground(bg, width, height);
+        if (camera == null || !camera.node.activeInHierarchy)
+        {
+            return;
+        }
+        var projection = SceneProjection.For(camera, width, height, shake);
+        SetFrameUniforms(projection);
+
+        Begin3D(projection);
+        foreach (var item in opaqueFlat)
+        {
+            DrawItemNow(item);
+        }
+        End3D();
+
+        if (blobs.Count > 0 && hasMask)
+        {
+            // The mask is black with the shadow's strength in alpha: plain alpha blending darkens by exactly that.
+            Raylib.DrawTexturePro(mask.Texture, new Rectangle(0, 0, mask.Texture.Width, -mask.Texture.Height),
+                new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
+        }
+
+        Begin3D(projection);
+        foreach (var item in opaqueRound)
+        {
+            DrawItemNow(item);
+        }
+        if (blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in blended)
+            {
+                DrawItemNow(item);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        End3D();
+    }
+
+    private static void DrawBackground(Color bg, int width, int height)
+    {
+        var top = ColorUtil.Lerp(bg, Color.White, 0.28f);
+        var bottom = ColorUtil.Lerp(bg, Color.Black, 0.1f);
+        Raylib.ClearBackground(bg.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
+        // A soft light pool behind the board keeps the middle of the screen airy.
+        Raylib.DrawCircleGradient(width / 2, (int)(height * 0.42f), MathF.Max(width, height) * 0.55f,
+            ColorUtil.Lerp(bg, Color.White, 0.22f).ToRaylib(0.55f), ColorUtil.Lerp(bg, Color.White, 0.22f).ToRaylib(0f));
+    }
+
+    private void SetFrameUniforms(SceneProjection projection)
+    {
+        var light = SceneProjection.MirrorPoint(LightDirection);
+        Raylib.SetShaderValue(lit, locLightDir, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locLightColor, new Vector3(0.62f, 0.6f, 0.56f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locSky, new Vector3(0.5f, 0.52f, 0.58f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locGround, new Vector3(0.3f, 0.28f, 0.3f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locViewPos, projection.eye, ShaderUniformDataType.Vec3);
+    }
+
+    private static void Begin3D(SceneProjection projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection.projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.view));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private unsafe void DrawItemNow(DrawItem item)
+    {
+        var m = item.material;
+        var (gloss, spec) = item.kind switch
+        {
+            MeshKind.Sphere or MeshKind.Capsule => (56f, 0.55f),
+            MeshKind.Cylinder or MeshKind.Cone => (36f, 0.3f),
+            _ => (22f, 0.12f),
+        };
+        Raylib.SetShaderValue(lit, locEmission, m.emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locGloss, gloss, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locSpecular, spec, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locPattern, (int)PatternOf(m.texture), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, locUseTexture, item.texture.HasValue ? 1 : 0, ShaderUniformDataType.Int);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRaylib();
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = item.texture ?? white;
+        var twoSided = item.flipped || item.kind == MeshKind.Plane;
+        if (twoSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        Raylib.DrawMesh(meshes[item.kind], litMaterial, Matrix4x4.Transpose(item.model));
+        if (twoSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        lastDrawCount++;
+    }
+
+    /// <summary>The procedural surface pattern a material's texture name asks for ("pattern_stripes" and so on).</summary>
+    public static SurfacePattern PatternOf(string? texture)
+    {
+        if (string.IsNullOrEmpty(texture))
+        {
+            return SurfacePattern.None;
+        }
+        var t = texture.ToLowerInvariant();
+        return t switch
+        {
+            _ when t.Contains("stripe") || t.Contains("band") => SurfacePattern.Stripes,
+            _ when t.Contains("dot") || t.Contains("spot") => SurfacePattern.Dots,
+            _ when t.Contains("check") => SurfacePattern.Checks,
+            _ when t.Contains("ring") => SurfacePattern.Rings,
+            _ when t.Contains("zigzag") || t.Contains("wave") => SurfacePattern.Zigzag,
+            _ when t.Contains("grid") || t.Contains("tiles") => SurfacePattern.Grid,
+            _ when t.Contains("heart") => SurfacePattern.Hearts,
+            _ when t.Contains("diamond") => SurfacePattern.Diamonds,
+            _ when t.Contains("plank") || t.Contains("wood") => SurfacePattern.Planks,
+            _ when t.Contains("chevron") || t.Contains("arrow") => SurfacePattern.Chevron,
+            _ => SurfacePattern.None,
+        };
+    }
+
+    /// <summary>
+    /// Pictures and text standing in the scene, drawn flat and facing the viewer at their projected
+    /// points (window pixels): pictures from far to near, then text on top.
+    /// </summary>
+    public void DrawBillboards(Engine engine, int width, int height, Vector2 shake)
+    {
+        var camera = engine.mainCamera;
+        if (camera == null || !camera.node.activeInHierarchy)
+        {
+            return;
+        }
+        var projection = SceneProjection.For(camera, width, height, shake);
+        var sprites = new List<(WorldSprite sprite, Vector3 at)>();
+        foreach (var s in engine.FindAll<WorldSprite>())
+        {
+            if (s.sprite == null || !s.node.activeInHierarchy || s.color.a <= 0.002f)
+            {
+                continue;
+            }
+            var p = projection.WorldToScreen(s.node.position);
+            if (p.Z > projection.nearClip)
+            {
+                sprites.Add((s, p));
+            }
+        }
+        foreach (var (s, p) in sprites.OrderByDescending(x => x.at.Z))
+        {
+            var h = s.size * MathF.Abs(s.node.lossyScale.Y) * projection.focalPixels / p.Z;
+            var w = h * (s.sprite!.height > 0 ? s.sprite.width / (float)s.sprite.height : 1f) * MathF.Abs(s.node.lossyScale.X / (s.node.lossyScale.Y == 0 ? 1f : s.node.lossyScale.Y));
+            if (h < 1f || w < 1f)
+            {
+                continue;
+            }
+            var tex = atlas.Get(s.sprite).texture;
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2f, h / 2f), 0f, s.color.ToRaylib());
+        }
+        foreach (var t in engine.FindAll<WorldText>())
+        {
+            if (!t.node.activeInHierarchy || string.IsNullOrEmpty(t.text))
+            {
+                continue;
+            }
+            var p = projection.WorldToScreen(t.node.position);
+            if (p.Z <= projection.nearClip)
+            {
+                continue;
+            }
+            var size = t.size * t.node.lossyScale.Y * projection.focalPixels / p.Z;
+            if (size < 3f)
+            {
+                continue;
+            }
+            var measured = fonts.Measure(t.text, size, true);
+            var at = new Vector2(p.X, p.Y) - measured / 2f;
+            var outline = new RColor(30, 25, 45, (int)(150 * t.color.a));
+            var o = MathF.Max(1f, size * 0.07f);
+            fonts.Draw(t.text, at + new Vector2(o, o), size, true, outline);
+            fonts.Draw(t.text, at + new Vector2(-o * 0.5f, o), size, true, outline);
+            fonts.Draw(t.text, at, size, true, t.color.ToRaylib());
+        }
+    }
+
+    public void Dispose()
+    {
+        if (hasMask)
+        {
+            Raylib.UnloadRenderTexture(mask);
+        }
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(blob);
+    }
+}

@@ -1,0 +1,187 @@
+namespace SnakeBar.Desktop;
+
+/// <summary>The project's own GLSL (OpenGL 3.3): the lit surface shader, the shadow blob and the screen pass.</summary>
+public static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 localPosition;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            localPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// One directional light from above and in front plus a sky/ground ambient, per-pixel wrapped
+    /// Lambert, a Blinn highlight and a soft rim. Patterns are drawn from the object-space position
+    /// so that they stick to the shape whatever its scale.
+    /// </summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec3 localPosition;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform float emission;
+        uniform float gloss;
+        uniform float specular;
+        uniform int pattern;
+        uniform int useTexture;
+        out vec4 finalColor;
+
+        float stripes(float x, float freq)
+        {
+            float s = sin(x * freq * 6.28318);
+            return smoothstep(-0.15, 0.15, s);
+        }
+
+        float patternShade(vec3 p)
+        {
+            if (pattern == 1) { return 1.0 - 0.22 * stripes(p.y + p.x * 0.35, 3.0); }
+            if (pattern == 2) {
+                vec3 q = fract(p * 4.0) - 0.5;
+                return 1.0 - 0.28 * (1.0 - smoothstep(0.16, 0.22, length(q.xz + q.y * 0.3)));
+            }
+            if (pattern == 3) {
+                vec3 q = floor(p * 4.0 + 0.001);
+                return mod(q.x + q.y + q.z, 2.0) < 0.5 ? 1.0 : 0.9;
+            }
+            if (pattern == 4) { return 1.0 - 0.2 * stripes(length(p.xz), 5.0); }
+            if (pattern == 5) {
+                float z = abs(fract(p.x * 3.0) - 0.5) * 0.6;
+                return 1.0 - 0.22 * stripes(p.y + z, 3.5);
+            }
+            if (pattern == 6) {
+                vec2 q = fract(p.xz * 6.0) - 0.5;
+                return 1.0 - 0.12 * (1.0 - smoothstep(0.40, 0.48, max(abs(q.x), abs(q.y))));
+            }
+            if (pattern == 7) {
+                vec2 q = (fract(vec2(p.x * 3.0 + p.y * 1.7, p.z * 3.0 + p.y * 1.7)) - 0.5) * 3.0;
+                q.y = -q.y + 0.3;
+                float h = pow(q.x * q.x + q.y * q.y - 1.0, 3.0) - q.x * q.x * q.y * q.y * q.y;
+                return 1.0 + 0.22 * (1.0 - smoothstep(-0.02, 0.02, h));
+            }
+            if (pattern == 8) {
+                vec3 q = abs(fract(p * 3.0 + 0.25) - 0.5);
+                return 1.0 - 0.22 * (1.0 - smoothstep(0.2, 0.26, q.x + q.z + q.y * 0.5));
+            }
+            if (pattern == 9) {
+                float seam = smoothstep(0.44, 0.5, abs(fract(p.z * 4.0) - 0.5));
+                float grain = 0.035 * sin(p.x * 38.0 + sin(p.z * 21.0) * 2.0);
+                return 1.0 - 0.2 * seam + grain;
+            }
+            if (pattern == 10) {
+                float v = fract(p.z * 2.5 + abs(p.x) * 1.6);
+                float band = smoothstep(0.0, 0.06, v) * (1.0 - smoothstep(0.3, 0.36, v));
+                return 1.0 + 0.16 * band;
+            }
+            return 1.0;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) { n = -n; }
+            vec3 v = normalize(viewPos - fragPosition);
+            vec4 base = colDiffuse;
+            if (useTexture == 1) {
+                vec4 t = texture(texture0, fragTexCoord);
+                base *= t;
+                if (base.a < 0.02) { discard; }
+            }
+            base.rgb *= patternShade(localPosition);
+
+            float ndl = dot(n, lightDir);
+            float diffuse = max((ndl + 0.3) / 1.3, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 h = normalize(lightDir + v);
+            float spec = pow(max(dot(n, h), 0.0), gloss) * specular * step(0.0, ndl);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+
+            vec3 color = base.rgb * (ambient + lightColor * diffuse);
+            color += lightColor * spec;
+            color += rim * mix(base.rgb, vec3(1.0), 0.6) * (0.5 + 0.5 * n.y);
+            color += base.rgb * emission;
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string BlobFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform float blobAlpha;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragTexCoord * 2.0 - 1.0);
+            float a = 1.0 - smoothstep(0.0, 1.0, d);
+            finalColor = vec4(0.0, 0.0, 0.0, a * blobAlpha);
+        }
+        """;
+
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The colour-channel pass: each enabled channel is pulled a hair away from the centre and
+    /// lifted a little, a faint chromatic fringe toward the edges and a touch more colour.
+    /// </summary>
+    public const string ChromaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 channels;
+        uniform float strength;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec2 off = (uv - 0.5) * strength;
+            vec4 c = texture(texture0, uv);
+            float r = texture(texture0, uv + off * channels.r).r;
+            float g = texture(texture0, uv + vec2(off.y, -off.x) * 0.35 * channels.g).g;
+            float b = texture(texture0, uv - off * channels.b).b;
+            vec3 col = vec3(r, g, b);
+            col *= 1.0 + 0.035 * channels;
+            float grey = dot(col, vec3(0.299, 0.587, 0.114));
+            col = mix(vec3(grey), col, 1.0 + 0.04 * (channels.r + channels.g + channels.b));
+            finalColor = vec4(clamp(col, 0.0, 1.0), c.a) * colDiffuse * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using SnakeBar.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace SnakeBar.Desktop;
+
+/// <summary>
+/// The game's pictures, painted by <see cref="SpritePainter"/> into Raylib images and uploaded as
+/// mipmapped textures. The known names are painted at start-up; a sprite asked for at another
+/// aspect (the game gives each sprite a pixel size) is painted again at that aspect on first use,
+/// and an unknown name gets a labelled placeholder, never an error.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    public static readonly string[] StartupNames =
+    {
+        "icon_coin", "win_title_0", "win_title_1", "win_title_2", "emoji_0", "emoji_1", "emoji_2", "emoji_3", "emoji_4",
+        "emoji_angry", "fail_title", "fail_face", "shine", "hand", "food_0", "food_1", "food_2", "food_3", "food_4", "food_5",
+        "food_6", "food_7", "icon_reset", "icon_settings", "button", "panel", "star", "glow",
+    };
+
+    private readonly Dictionary<(string name, int aspect), SpriteTexture> cache = new();
+    private readonly FontSet fonts;
+
+    public SpriteAtlas(FontSet fonts)
+    {
+        this.fonts = fonts;
+        foreach (var name in StartupNames)
+        {
+            var style = SpritePainter.StyleOf(name);
+            Get(name, style.defaultWidth, style.defaultHeight);
+        }
+    }
+
+    public int count => cache.Count;
+
+    public SpriteTexture Get(Sprite sprite) => Get(sprite.name, sprite.width, sprite.height);
+
+    public SpriteTexture Get(string name, int width, int height)
+    {
+        var style = SpritePainter.StyleOf(name);
+        if (width <= 0 || height <= 0)
+        {
+            width = style.defaultWidth;
+            height = style.defaultHeight;
+        }
+        // Stretchable sprites are painted once at their own aspect; the rest follow the asked one.
+        var aspect = style.sliceFraction > 0 && style.known ? 0 : (int)MathF.Round(width * 20f / height);
+        if (cache.TryGetValue((name, aspect), out var found))
+        {
+            return found;
+        }
+        var (pw, ph) = PaintSize(style, width, height);
+        var entry = Paint(name, pw, ph);
+        cache[(name, aspect)] = entry;
+        return entry;
+    }
+
+    internal static (int w, int h) PaintSize(SpriteStyle style, int width, int height)
+    {
+        if (style.sliceFraction > 0 && style.known)
+        {
+            return (style.defaultWidth, style.defaultHeight);
+        }
+        var longest = Math.Max(width, height);
+        var target = Math.Clamp(longest * 2, 96, 768);
+        var k = target / (float)longest;
+        return (Math.Max(8, (int)MathF.Round(width * k)), Math.Max(8, (int)MathF.Round(height * k)));
+    }
+
+    private unsafe SpriteTexture Paint(string name, int w, int h)
+    {
+        var canvas = new PixelCanvas(w, h);
+        var style = SpritePainter.Paint(canvas, name);
+        var bytes = canvas.ToRgba8();
+        var image = Raylib.GenImageColor(w, h, new RColor(0, 0, 0, 0));
+        fixed (byte* src = bytes)
+        {
+            Buffer.MemoryCopy(src, image.Data, bytes.Length, bytes.Length);
+        }
+        foreach (var t in canvas.texts)
+        {
+            DrawText(ref image, t);
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new SpriteTexture(texture, style.sliceFraction, w, h);
+    }
+
+    private unsafe void DrawText(ref Raylib_cs.Image image, TextRequest t)
+    {
+        var font = fonts.Largest(t.bold);
+        var size = t.size;
+        var measured = Raylib.MeasureTextEx(font, t.text, size, FontSet.Spacing(size));
+        if (measured.X > t.maxWidth && measured.X > 0)
+        {
+            size *= t.maxWidth / measured.X;
+            measured = Raylib.MeasureTextEx(font, t.text, size, FontSet.Spacing(size));
+        }
+        var at = t.centre - measured / 2f;
+        if (t.outlineWidth > 0 && t.outline.a > 0)
+        {
+            var oc = t.outline.ToRaylib();
+            for (var k = 0; k < 16; k++)
+            {
+                var a = k * MathF.PI / 8f;
+                var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * t.outlineWidth;
+                DrawOnImage(ref image, font, t.text, at + off + new Vector2(0, t.outlineWidth * 0.5f), size, oc);
+            }
+        }
+        DrawOnImage(ref image, font, t.text, at, size, t.color.ToRaylib());
+    }
+
+    private static unsafe void DrawOnImage(ref Raylib_cs.Image image, Font font, string text, Vector2 at, float size, RColor color)
+    {
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+        fixed (byte* p = utf8)
+        fixed (Raylib_cs.Image* img = &image)
+        {
+            Raylib.ImageDrawTextEx(img, font, (sbyte*)p, at, size, FontSet.Spacing(size), color);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in cache.Values)
+        {
+            Raylib.UnloadTexture(e.texture);
+        }
+        cache.Clear();
+    }
+}
