@@ -7,9 +7,10 @@ namespace SnakeBar.Editor;
 /// <summary>
 /// Keeps a remap beyond the running tool: after the controller's save has changed the level in
 /// memory, writes the whole list back to the level file it came from (atomically, the previous file
-/// kept as FILE.bak). A level that breaks the level rules after the change is not written, so the
-/// file on disk always plays; the change stays in memory, and a later save writes it once the level
-/// is whole again. The shipped list has no file: its changes stay in memory.
+/// kept as FILE.bak). Only cell kinds change, so a remap often leaves the play order short of a kind
+/// for a while: a level that breaks the level rules is written only on a second press of save, after
+/// the warning has been shown, like the editor's save. The shipped list has no file: its changes
+/// stay in memory.
 /// </summary>
 public sealed class RemapSaver : Behaviour
 {
@@ -23,6 +24,9 @@ public sealed class RemapSaver : Behaviour
 
     /// <summary>How many saves have written the file.</summary>
     public int writes { get; private set; }
+
+    // The level whose warning has been shown: the next save of it writes anyway.
+    private int warnedLevel = -1;
 
     // After the controller, so that its save listener (bound on its first frame) runs before this one.
     public override int executionOrder => 1;
@@ -47,16 +51,18 @@ public sealed class RemapSaver : Behaviour
         }
         var name = Path.GetFileName(levelsPath);
         var problems = LevelValidator.CheckLevel(index, dataControl.levelData.levels[index]);
-        if (problems.Count > 0)
+        if (problems.Count > 0 && warnedLevel != index)
         {
             foreach (var p in problems)
             {
                 services.log.Log("Remap not written: " + p.Describe(name));
             }
             var more = problems.Count > 1 ? string.Create(CultureInfo.InvariantCulture, $" (and {problems.Count - 1} more)") : "";
-            Report($"Not written to {name}: {problems[0]}{more}. Changes stay in memory.");
+            Report($"Not written to {name}: {problems[0]}{more}. Press SAVE again to write it anyway.");
+            warnedLevel = index;
             return;
         }
+        warnedLevel = -1;
         if (!LevelListWriter.TrySave(levelsPath, dataControl.levelData, out var error))
         {
             Report(error + ". Changes stay in memory.");

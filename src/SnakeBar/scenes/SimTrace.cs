@@ -105,6 +105,14 @@ public static class SimTrace
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            if (engine.activeSceneName == "Editor")
+            {
+                Editor.EditorTrace.Write(w, engine);
+            }
+            else if (engine.activeSceneName == "Remap")
+            {
+                RemapTrace.Write(w, engine);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -65,7 +65,7 @@ public sealed class RemapSaveTests
     }
 
     [Fact]
-    public void A_remap_that_breaks_the_play_order_stays_in_memory_and_leaves_the_file_alone()
+    public void A_remap_that_breaks_the_play_order_is_written_only_on_a_second_press()
     {
         using var folder = new TempFolder();
         var path = folder.File("levels.json");
@@ -79,9 +79,15 @@ public sealed class RemapSaveTests
         Assert.Equal(new[] { 0, 2, 2, 2, 4, 4, 0, 0, 0, 6 }, h.cellKinds);
         Assert.Equal(0, h.saver.writes);
         Assert.StartsWith("Not written to levels.json: level 3, field \"customerFoodList\": kind 3 is served once", h.status, StringComparison.Ordinal);
-        Assert.EndsWith("Changes stay in memory.", h.status, StringComparison.Ordinal);
+        Assert.EndsWith("Press SAVE again to write it anyway.", h.status, StringComparison.Ordinal);
         Assert.Equal(original, File.ReadAllBytes(path));
         Assert.Equal(new[] { "levels.json" }, folder.Names());
+
+        // The designer has seen the warning: the second press writes, keeping the old file as .bak.
+        h.Run("click saveButton");
+        Assert.Equal(1, h.saver.writes);
+        Assert.Equal(original, File.ReadAllBytes(path + ".bak"));
+        Assert.Equal(new[] { 0, 2, 2, 2, 4, 4, 0, 0, 0, 6 }, LevelListLoader.LoadFile(path).parsed!.levels[3].levelSettings.Select(e => e.foodNumber));
     }
 
     [Fact]
