@@ -137,7 +137,7 @@ public static class SpritePainter
 
     private static FaceMood MoodOf(string n)
     {
-        if (n.Contains("angry") || n.Contains("mad") || n.Contains("no") || n.Contains("refuse") || n.Contains("block"))
+        if (n.Contains("angry") || n.Contains("mad") || n.EndsWith("_no", StringComparison.Ordinal) || n.Contains("refuse") || n.Contains("block"))
         {
             return FaceMood.Angry;
         }
