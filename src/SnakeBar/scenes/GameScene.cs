@@ -66,10 +66,7 @@ public static class GameScene
         _ = effect;
         BuildSpiral(e);
 
-        if (editor)
-        {
-            new Node(e, "LevelCreator").AddComponent<LevelCreator>();
-        }
+        EditorBuilder.Build(e, levels, editor, cam, board, manager);
 
         foreach (var root in e.allNodes.Where(n => n.Parent == null && !n.persistent).ToList())
         {

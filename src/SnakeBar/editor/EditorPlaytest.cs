@@ -1,0 +1,44 @@
+using SnakeBar.Platform;
+using SnakeBar.UI;
+
+namespace SnakeBar.Editor;
+
+/// <summary>
+/// In the game scene during a play test: Escape, or the win panel's button, goes back to the
+/// editor with the level; retry and the HUD's reset play it again.
+/// </summary>
+public sealed class EditorPlaytest : Behaviour
+{
+    public const string BackCaption = "EDITOR";
+
+    /// <summary>Runs after the HUD's first frame, which binds the panel buttons.</summary>
+    public override void Start()
+    {
+        var ui = UIManager.instance;
+        if (ui == null || ui.engine != engine)
+        {
+            return;
+        }
+        ui.nextBtn.onClick.RemoveAllListeners();
+        ui.nextBtn.onClick.AddListener(BackToEditor);
+        var caption = ui.nextBtn.node.GetComponentInChildren<Text>();
+        if (caption != null)
+        {
+            caption.text = BackCaption;
+        }
+    }
+
+    public override void Update()
+    {
+        if (input.GetKeyDown(Key.Escape))
+        {
+            BackToEditor();
+        }
+    }
+
+    public void BackToEditor()
+    {
+        EditorSession.For(engine).playing = null;
+        engine.LoadScene("Editor");
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using SnakeBar.Board;
+using SnakeBar.Core;
+using SnakeBar.Editor;
+using SnakeBar.Platform;
+using SnakeBar.UI;
+
+namespace SnakeBar.Scenes;
+
+/// <summary>
+/// Adds the level editor to the game scene (its script, menu, markers and file tools), or, in the
+/// game scene of a play test started from the editor, the level under test and the way back.
+/// </summary>
+public static class EditorBuilder
+{
+    /// <summary>Camera speed in the Camera mode, units per second.</summary>
+    public const float CamSpeed = 5f;
+
+    /// <summary>How far one arrow press shifts the board in the board mode: half a cell.</summary>
+    public const float GridOffset = 0.5f;
+
+    public static readonly Color OvenMarkerColour = Color.Hex(0xFF8A3D);
+    public static readonly Color TargetMarkerColour = Color.Hex(0x3DD6FF);
+
+    /// <summary>Hands the editor the level file it saves into and the level it opens.</summary>
+    public static void Configure(Engine e, GameOptions options)
+    {
+        var session = EditorSession.For(e);
+        session.levelsPath = options.levelsPath;
+        session.editLevel = options.editLevel;
+        session.source = options.levels;
+    }
+
+    /// <summary>Called by the game scene's builder once the camera, board and game core exist.</summary>
+    public static void Build(Engine e, LevelData levels, bool editor, Camera cam, PTManager board, Manager manager)
+    {
+        var session = EditorSession.For(e);
+        if (!editor)
+        {
+            if (session.playing is { } level)
+            {
+                BuildPlaytest(e, session, level, manager);
+            }
+            else
+            {
+                session.RestoreServices(e.services);
+            }
+            return;
+        }
+        session.RestoreServices(e.services);
+        session.playing = null;
+        session.source ??= levels;
+
+        // The editor has its own menu, and places no level for the HUD and the serving bar to read.
+        foreach (var hud in e.allNodes.Where(n => n.GetComponent<UIManager>() != null).ToList())
+        {
+            hud.SetActive(false);
+        }
+        manager.mainBar.enabled = false;
+
+        var lc = new Node(e, "LevelCreator").AddComponent<LevelCreator>();
+        lc.levels = new Levels { camPos = cam.node.position, controlPos = board.node.position };
+        lc.b_activeColor = EditorMenuBuilder.ActiveColour;
+        lc.b_passiveColor = EditorMenuBuilder.ModeColour;
+        lc.mask = 1 << Layers.Cells;
+        lc.camSpeed = CamSpeed;
+        lc.ptGridOffset = GridOffset;
+        lc.ovenPlateGosterge = Marker(e, "ovenPlateGosterge", OvenMarkerColour, "OVEN");
+        lc.ovenTargetPlateGosterge = Marker(e, "ovenTargetPlateGosterge", TargetMarkerColour, "TARGET");
+        var widgets = EditorMenuBuilder.Build(e, lc);
+
+        var tools = new Node(e, "EditorTools").AddComponent<EditorTools>();
+        tools.editor = lc;
+        tools.verdictText = widgets.verdict;
+        tools.saveButton = widgets.save;
+        tools.playButton = widgets.play;
+    }
+
+    private static Node Marker(Engine e, string name, Color colour, string label)
+    {
+        var root = new Node(e, name);
+        var mat = new Material(name, colour) { emission = 0.9f };
+        Make.Mesh(e, root, "ring", MeshKind.Ring, mat, new Vector3(0, 0.05f, 0), new Vector3(1.04f, 0.06f, 1.04f));
+        var text = Make.Child(e, root, "label", new Vector3(0, 1.2f, 0)).AddComponent<WorldText>();
+        text.text = label;
+        text.size = 0.3f;
+        text.color = colour;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void BuildPlaytest(Engine e, EditorSession session, Levels level, Manager manager)
+    {
+        session.IsolateServices(e.services);
+        manager.levelData = new LevelData { levels = { level.Clone() } };
+        new Node(e, "EditorPlaytest").AddComponent<EditorPlaytest>();
+        var canvas = UiKit.Canvas(e, "EditorPlaytestHint", 5);
+        UiKit.Label(e, canvas, "playtestHint", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(520, 32),
+            "PLAY TEST   Esc: back to the editor", 17, Color.White);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using SnakeBar.Editor;
+using SnakeBar.Platform;
+
+namespace SnakeBar.Scenes;
+
+/// <summary>
+/// The editor's menu: mode buttons, resets, the kind selector, the oven picks with their lamps,
+/// the queue and play-order texts, SAVE and PLAY with the verdict line across the top of the
+/// screen (over the bars, which the editor does not use), the help buttons below the board and
+/// the help panel over it. Laid out for the 540 x 960 portrait reference with the game's camera.
+/// </summary>
+public static class EditorMenuBuilder
+{
+    public static readonly Color ModeColour = Color.Hex(0x4F5B6E);
+    public static readonly Color ActiveColour = Color.Hex(0x2FA86E);
+    public static readonly Color ResetColour = Color.Hex(0x9A4A45);
+    public static readonly Color ToolColour = Color.Hex(0x6A5A8C);
+    public static readonly Color HelpColour = Color.Hex(0x3B6EA8);
+    public static readonly Color Backdrop = Color.Hex(0x1D2028, 0.9f);
+    public static readonly Color Dim = Color.Hex(0xB8C0CC);
+
+    /// <summary>Height of the strip across the top that holds the menu; the board starts below it.</summary>
+    public const float TopHeight = 326f;
+
+    private const float Margin = 8f;
+    private const float Gap = 6f;
+    private const float ColumnWidth = 126f;
+
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 BottomLeft = new(0, 0);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The widgets the file and play tools use.</summary>
+    public sealed record Tools(Text verdict, Button save, Button play);
+
+    private static float Column(int i) => Margin + i * (ColumnWidth + Gap);
+
+    private static Vector2 FromTop(float x, float y, float w, float h) => new(x + w / 2, -(y + h / 2));
+
+    private static Button TopButton(Engine e, Node parent, string id, string caption, int column, float y, float h, Color colour, float font = 17f) =>
+        UiKit.Button(e, parent, id, TopLeft, FromTop(Column(column), y, ColumnWidth, h), new Vector2(ColumnWidth, h), colour, caption, fontSize: font);
+
+    private static Text TopLabel(Engine e, Node parent, string name, string text, float x, float y, float w, float h, float font, Color colour, TextAlign align = TextAlign.Left, bool bold = false) =>
+        UiKit.Label(e, parent, name, TopLeft, FromTop(x, y, w, h), new Vector2(w, h), text, font, colour, align, bold);
+
+    /// <summary>A button with no action whose only job is to keep presses on a panel from reaching the board.</summary>
+    private static void Blocker(Image panel, string id) => panel.node.AddComponent<Button>().id = id;
+
+    public static Tools Build(Engine e, LevelCreator editor)
+    {
+        var canvas = UiKit.Canvas(e, "EditorMenu", 10);
+        var menu = UiKit.Fill(e, canvas, "mainMenu").node;
+        editor.mainMenu = menu;
+        var area = editor.buttonArea;
+
+        var top = UiKit.Rect(e, menu, "topStrip", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -TopHeight / 2), new Vector2(0, TopHeight));
+        var topImage = top.node.AddComponent<Image>();
+        topImage.color = Backdrop;
+        Blocker(topImage, "menuBackdrop");
+        var strip = top.node;
+
+        void Mode(string id, string caption, int column, float y) => area.Set(id, TopButton(e, strip, id, caption, column, y, 44, ModeColour));
+        Mode(nameof(ButtonArea.bt_Camera), "CAMERA", 0, 8);
+        Mode(nameof(ButtonArea.bt_PT), "BOARD", 1, 8);
+        Mode(nameof(ButtonArea.bt_PTClose), "HIDE CELLS", 2, 8);
+        Mode(nameof(ButtonArea.bt_PTObstacle), "OBSTACLES", 3, 8);
+        Mode(nameof(ButtonArea.bt_PTOven), "OVENS", 0, 58);
+        Mode(nameof(ButtonArea.bt_PTFood), "SNAKES", 1, 58);
+        Mode(nameof(ButtonArea.bt_oyunSira), "PLAY ORDER", 2, 58);
+        Mode(nameof(ButtonArea.bt_kapak), "LIDS", 3, 58);
+
+        void Reset(string id, string caption, int column) => area.Set(id, TopButton(e, strip, id, caption, column, 108, 36, ResetColour, 15));
+        Reset(nameof(ButtonArea.bt_CameraPTRESET), "RESET VIEW", 0);
+        Reset(nameof(ButtonArea.bt_PTObstacleCloseRESET), "RESET CELLS", 1);
+        Reset(nameof(ButtonArea.bt_OvenRESET), "RESET OVENS", 2);
+        Reset(nameof(ButtonArea.bt_FoodRESET), "RESET SNAKES", 3);
+
+        BuildSelector(e, strip, editor);
+        var ovenCell = TopButton(e, strip, nameof(ButtonArea.bt_OvenPlate), "  OVEN CELL", 1, 150, 44, ModeColour, 15);
+        area.bt_OvenPlate = ovenCell;
+        editor.ovenPlateImage = Lamp(e, ovenCell.node, "ovenPlateImage");
+        var target = TopButton(e, strip, nameof(ButtonArea.bt_TargetPlate), "  TARGET", 2, 150, 44, ModeColour, 15);
+        area.bt_TargetPlate = target;
+        editor.ovenTargetPlateImage = Lamp(e, target.node, "ovenTargetPlateImage");
+        area.bt_addEmtyplate = TopButton(e, strip, nameof(ButtonArea.bt_addEmtyplate), "FREE CELLS", 3, 150, 44, ToolColour, 15);
+
+        TopLabel(e, strip, "queueCaption", "QUEUE", Column(0), 200, 58, 26, 14, Dim, bold: true);
+        editor.owenFoodListText = TopLabel(e, strip, "owenFoodListText", "", Column(0) + 60, 200, 196, 26, 15, Color.White);
+        TopLabel(e, strip, "orderCaption", "ORDER", Column(2), 200, 58, 26, 14, Dim, bold: true);
+        editor.oyunSiraText = TopLabel(e, strip, "oyunSiraText", "", Column(2) + 60, 200, 196, 26, 15, Color.White);
+
+        var save = TopButton(e, strip, "bt_save", "SAVE", 0, 232, 40, Palette.Accent, 18);
+        var play = TopButton(e, strip, "bt_play", "PLAY", 1, 232, 40, HelpColour, 18);
+        TopLabel(e, strip, "hint", "Hold left Shift to hide this menu. Ctrl+S saves.", Column(2), 232, ColumnWidth * 2 + Gap, 40, 13, Dim);
+        var verdict = TopLabel(e, strip, "verdictText", "", Margin, 276, 540 - 2 * Margin, 46, 13, Color.White);
+
+        BuildHelpButtons(e, menu, area);
+        BuildInfoPanel(e, menu, editor);
+        return new Tools(verdict, save, play);
+    }
+
+    private static Image Lamp(Engine e, Node button, string name) =>
+        UiKit.Panel(e, button, name, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(14, 14), LevelCreator.LampWhite, 7);
+
+    private static void BuildSelector(Engine e, Node strip, LevelCreator editor)
+    {
+        var area = editor.buttonArea;
+        var x = Column(0);
+        area.bt_FoodBack = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodBack), TopLeft, FromTop(x, 150, 30, 44), new Vector2(30, 44), ModeColour, "<", fontSize: 22);
+        var icon = UiKit.Rect(e, strip, "foodLogoText", TopLeft, TopLeft, FromTop(x + 33, 152, 40, 40), new Vector2(40, 40));
+        editor.foodLogoText = icon.node.AddComponent<Image>();
+        editor.foodIndexText = TopLabel(e, strip, "foodIndexText", "0", x + 73, 150, 20, 44, 22, Color.White, TextAlign.Center, true);
+        area.bt_FoodNext = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodNext), TopLeft, FromTop(x + 96, 150, 30, 44), new Vector2(30, 44), ModeColour, ">", fontSize: 22);
+    }
+
+    private static void BuildHelpButtons(Engine e, Node menu, ButtonArea area)
+    {
+        void Help(string id, string caption, int column) =>
+            area.Set(id, UiKit.Button(e, menu, id, BottomLeft, new Vector2(Column(column) + ColumnWidth / 2, 4 + 18), new Vector2(ColumnWidth, 36), HelpColour, caption, fontSize: 15));
+        Help(nameof(ButtonArea.bt_CameraPTInfo), "? VIEW", 0);
+        Help(nameof(ButtonArea.bt_PTObstacleCloseInfo), "? CELLS", 1);
+        Help(nameof(ButtonArea.bt_OvenInfo), "? OVENS", 2);
+        Help(nameof(ButtonArea.bt_FoodInfo), "? SNAKES", 3);
+    }
+
+    private static void BuildInfoPanel(Engine e, Node menu, LevelCreator editor)
+    {
+        const float width = 500f;
+        const float height = 560f;
+        var panel = UiKit.Panel(e, menu, "infoPanel", Centre, new Vector2(0, -150), new Vector2(width, height), Color.Hex(0x232734, 0.97f), 20);
+        Blocker(panel, "infoPanelBackdrop");
+        editor.infoPanel = panel.node;
+        UiKit.Label(e, panel.node, "infoTitle", TopLeft, FromTop(16, 8, 300, 30), new Vector2(300, 30), "HELP", 20, Palette.Gold, TextAlign.Left);
+        editor.buttonArea.bt_infoPanelClose = UiKit.Button(e, panel.node, nameof(ButtonArea.bt_infoPanelClose), TopLeft,
+            FromTop(width - 16 - 110, 8, 110, 34), new Vector2(110, 34), ResetColour, "CLOSE", fontSize: 16);
+        Node Page(string name, int slot, string title, string text)
+        {
+            var y = 52 + slot * 126f;
+            var page = UiKit.Rect(e, panel.node, name, TopLeft, TopLeft, FromTop(16, y, width - 32, 120), new Vector2(width - 32, 120)).node;
+            UiKit.Label(e, page, name + "Title", TopLeft, FromTop(0, 0, width - 32, 22), new Vector2(width - 32, 22), title, 16, Palette.Accent, TextAlign.Left);
+            UiKit.Label(e, page, name + "Text", TopLeft, FromTop(0, 24, width - 32, 96), new Vector2(width - 32, 96), text, 13.5f, Color.White, TextAlign.Left, false);
+            return page;
+        }
+        editor.infoCamera = Page("infoCamera", 0, "CAMERA AND BOARD", EditorHelp.Camera);
+        editor.infoClose = Page("infoClose", 1, "HIDDEN CELLS AND OBSTACLES", EditorHelp.Close);
+        editor.infoOven = Page("infoOven", 2, "OVENS", EditorHelp.Oven);
+        editor.infoFood = Page("infoFood", 3, "SNAKES, PLAY ORDER AND LIDS", EditorHelp.Food);
+    }
+}
