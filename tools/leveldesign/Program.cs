@@ -31,6 +31,18 @@ foreach (Design d in Designs.All)
     data.levels.Add(level);
 }
 
+if (command == "greedy")
+{
+    var watch = Stopwatch.StartNew();
+    foreach (Levels level in data.levels)
+    {
+        var model = LevelModel.FromLevel(level);
+        var greedy = new RandomPlay(model, greedy: true);
+        double p = greedy.WinChance(model.Initial);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{data.levels.IndexOf(level),2} greedy {p:P1} over {greedy.Positions} positions, {watch.Elapsed.TotalMilliseconds:F0} ms"));
+    }
+    return;
+}
 if (command == "profile")
 {
     foreach (Levels level in data.levels)

@@ -45,6 +45,13 @@ public static class LevelAudit
         {
             return new LevelReport(index, problems, null, "the solver cannot model the level: " + e.Message);
         }
-        return new LevelReport(index, problems, new LevelSolver(model).Solve(), null);
+        try
+        {
+            return new LevelReport(index, problems, new LevelSolver(model).Solve(), null);
+        }
+        catch (SolverLimitException e)
+        {
+            return new LevelReport(index, problems, null, "undecided: " + e.Message);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using SnakeBar.Core;
+using static System.FormattableString;
 
 namespace SnakeBar.Solver;
 
@@ -19,8 +20,8 @@ public sealed class LevelModel
     private readonly int[][] queues;
 
     private LevelModel(
-        int[] playOrder, ulong shown, ulong blocked, int[] cellKind, List<OvenSpec> ovens,
-        int[] targetOven, List<int> snakeEntryCells, List<OvenSpec> deadOvens, LevelState initial)
+        int[] playOrder, ulong shown, ulong blocked, int[] cellKind, List<OvenModel> ovens,
+        int[] targetOven, List<int> snakeEntryCells, List<OvenModel> deadOvens, LevelState initial)
     {
         PlayOrder = playOrder;
         Shown = shown;
@@ -43,12 +44,12 @@ public sealed class LevelModel
     public ulong Blocked { get; }
 
     /// <summary>Ovens that release snakes, in the order their bytes sit in the state.</summary>
-    public IReadOnlyList<OvenSpec> Ovens { get; }
+    public IReadOnlyList<OvenModel> Ovens { get; }
 
     /// <summary>
     /// Ovens that never release: their target holds no snake, or a later oven took over the target.
     /// </summary>
-    public IReadOnlyList<OvenSpec> DeadOvens { get; }
+    public IReadOnlyList<OvenModel> DeadOvens { get; }
 
     /// <summary>The cells of the snake entries in entry order: the tutorial's targets.</summary>
     public IReadOnlyList<int> SnakeEntryCells { get; }
@@ -163,7 +164,7 @@ public sealed class LevelModel
     {
         if (cell < 0 || cell >= GameRules.CellCount || !IsTappable(s, cell))
         {
-            throw new InvalidOperationException($"the snake on cell {cell} cannot be tapped in {s}");
+            throw new InvalidOperationException(Invariant($"the snake on cell {cell} cannot be tapped in {s}"));
         }
         return TapUnchecked(s, cell);
     }
@@ -290,13 +291,13 @@ public sealed class LevelModel
         ArgumentNullException.ThrowIfNull(level);
         if (level.customerFoodList.Count > MaxPlayOrder)
         {
-            throw new ArgumentException($"the play order has {level.customerFoodList.Count} entries; the solver handles up to {MaxPlayOrder}");
+            throw new ArgumentException(Invariant($"the play order has {level.customerFoodList.Count} entries; the solver handles up to {MaxPlayOrder}"));
         }
 
         ulong shown = 0, blocked = 0, snakes = 0, locked = 0;
         var kinds = new int[GameRules.CellCount];
         Array.Fill(kinds, -1);
-        var ovenAt = new Dictionary<int, OvenSpec>();
+        var ovenAt = new Dictionary<int, OvenModel>();
         var snakeEntryCells = new List<int>();
 
         for (int e = 0; e < level.levelSettings.Count; e++)
@@ -305,7 +306,7 @@ public sealed class LevelModel
             int cell = entry.plateNumber;
             if (cell < 0 || cell >= GameRules.CellCount)
             {
-                throw new ArgumentException($"entry {e}: plateNumber {cell} is not a cell of the board");
+                throw new ArgumentException(Invariant($"entry {e}: plateNumber {cell} is not a cell of the board"));
             }
             ulong bit = BitBoard.Bit(cell);
             shown |= bit;
@@ -324,7 +325,7 @@ public sealed class LevelModel
                 case EntryKind.Oven:
                     if (entry.ovenPlateNumber < 0 || entry.ovenPlateNumber >= GameRules.CellCount)
                     {
-                        throw new ArgumentException($"entry {e}: ovenPlateNumber {entry.ovenPlateNumber} is not a cell of the board");
+                        throw new ArgumentException(Invariant($"entry {e}: ovenPlateNumber {entry.ovenPlateNumber} is not a cell of the board"));
                     }
                     foreach (int k in entry.ovenFoodList)
                     {
@@ -332,10 +333,10 @@ public sealed class LevelModel
                     }
                     if (entry.ovenFoodList.Count > MaxQueue)
                     {
-                        throw new ArgumentException($"entry {e}: the oven queues {entry.ovenFoodList.Count} snakes; the solver handles up to {MaxQueue}");
+                        throw new ArgumentException(Invariant($"entry {e}: the oven queues {entry.ovenFoodList.Count} snakes; the solver handles up to {MaxQueue}"));
                     }
                     blocked |= bit;
-                    ovenAt[cell] = new OvenSpec(cell, entry.ovenPlateNumber, entry.ovenFoodList.ToArray(), e);
+                    ovenAt[cell] = new OvenModel(cell, entry.ovenPlateNumber, entry.ovenFoodList.ToArray(), e);
                     break;
                 default:
                     CheckKind(e, "foodNumber", entry.foodNumber);
@@ -352,11 +353,11 @@ public sealed class LevelModel
 
         // Each oven marks its target as fed when it is placed; with two ovens on one target the
         // later one is the target's oven. An oven whose target holds no snake never releases.
-        var live = new List<OvenSpec>();
-        var dead = new List<OvenSpec>();
+        var live = new List<OvenModel>();
+        var dead = new List<OvenModel>();
         var targetOven = new int[GameRules.CellCount];
         Array.Fill(targetOven, -1);
-        foreach (OvenSpec oven in ovenAt.Values.OrderByDescending(o => o.Entry))
+        foreach (OvenModel oven in ovenAt.Values.OrderByDescending(o => o.Entry))
         {
             bool taken = live.Any(o => o.Target == oven.Target);
             if (taken || !BitBoard.Has(snakes, oven.Target))
@@ -370,7 +371,7 @@ public sealed class LevelModel
         dead.Sort((a, b) => a.Entry.CompareTo(b.Entry));
         if (live.Count > MaxOvens)
         {
-            throw new ArgumentException($"the level has {live.Count} ovens; the solver handles up to {MaxOvens}");
+            throw new ArgumentException(Invariant($"the level has {live.Count} ovens; the solver handles up to {MaxOvens}"));
         }
         for (int o = 0; o < live.Count; o++)
         {
@@ -387,7 +388,7 @@ public sealed class LevelModel
     {
         if (kind < 0 || kind >= GameRules.FoodKinds)
         {
-            throw new ArgumentException($"entry {entry}: {field} {kind} is not a food kind (0 to {GameRules.FoodKinds - 1})");
+            throw new ArgumentException(Invariant($"entry {entry}: {field} {kind} is not a food kind (0 to {GameRules.FoodKinds - 1})"));
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using SnakeBar.Core;
+using static System.FormattableString;
 
 namespace SnakeBar.Solver;
 
@@ -9,7 +10,7 @@ namespace SnakeBar.Solver;
 /// (the exit row) first, rows separated by '/' or line breaks:
 /// <c>-</c> hidden, <c>.</c> free, <c>#</c> obstacle (variant 1), <c>%</c> obstacle (variant 2),
 /// <c>0</c>..<c>7</c> a snake of that kind, <c>a</c>..<c>h</c> a snake of kind 0..7 under a lid,
-/// <c>O</c> an oven. Rows left out are hidden. Each oven takes the next spec in order, written
+/// <c>O</c> an oven. Rows left out are hidden. Each oven takes the next oven note in order, written
 /// <c>R:3,3,1</c>: the direction of its target cell (U, D, L, R) and its queue, first out first.
 /// Entries come out row by row, left to right, so the snakes' entry order is reading order.
 /// </summary>
@@ -24,7 +25,7 @@ public static class LevelSketch
             .ToArray();
         if (rows.Length > GameRules.Rows)
         {
-            throw new FormatException($"a map has at most {GameRules.Rows} rows, not {rows.Length}");
+            throw new FormatException(Invariant($"a map has at most {GameRules.Rows} rows, not {rows.Length}"));
         }
         var level = new Levels { customerFoodList = playOrder.ToList() };
         int oven = 0;
@@ -32,7 +33,7 @@ public static class LevelSketch
         {
             if (rows[row].Length != GameRules.Columns)
             {
-                throw new FormatException($"map row {row} \"{rows[row]}\" is not {GameRules.Columns} characters long");
+                throw new FormatException(Invariant($"map row {row} \"{rows[row]}\" is not {GameRules.Columns} characters long"));
             }
             for (int col = 0; col < GameRules.Columns; col++)
             {
@@ -46,8 +47,8 @@ public static class LevelSketch
                     '%' => new LevelSettings { plateNumber = cell, obstacleNumber = 2 },
                     >= '0' and <= '7' => new LevelSettings { plateNumber = cell, foodNumber = ch - '0' },
                     >= 'a' and <= 'h' => new LevelSettings { plateNumber = cell, foodNumber = ch - 'a', kapak = true },
-                    'O' => Oven(cell, oven < ovens.Length ? ovens[oven++] : throw new FormatException($"the oven on cell {cell} has no spec")),
-                    _ => throw new FormatException($"map cell {cell} holds '{ch}', which means nothing"),
+                    'O' => Oven(cell, oven < ovens.Length ? ovens[oven++] : throw new FormatException(Invariant($"the oven on cell {cell} has no oven note"))),
+                    _ => throw new FormatException(Invariant($"map cell {cell} holds '{ch}', which means nothing")),
                 };
                 if (entry is not null)
                 {
@@ -57,7 +58,7 @@ public static class LevelSketch
         }
         if (oven < ovens.Length)
         {
-            throw new FormatException($"{ovens.Length} oven specs for {oven} ovens");
+            throw new FormatException(Invariant($"{ovens.Length} oven notes for {oven} ovens"));
         }
         return level;
     }
@@ -84,7 +85,7 @@ public static class LevelSketch
             };
             if (e.kind == EntryKind.Oven)
             {
-                ovens.Add($"oven {e.plateNumber} -> {e.ovenPlateNumber}: {string.Join(",", e.ovenFoodList)}");
+                ovens.Add(Invariant($"oven {e.plateNumber} -> {e.ovenPlateNumber}: {string.Join(",", e.ovenFoodList)}"));
             }
         }
         int lastRow = -1;
@@ -107,12 +108,12 @@ public static class LevelSketch
         return sb.ToString();
     }
 
-    private static LevelSettings Oven(int cell, string spec)
+    private static LevelSettings Oven(int cell, string note)
     {
-        string[] parts = spec.Split(':');
+        string[] parts = note.Split(':');
         if (parts.Length != 2 || parts[0].Length != 1)
         {
-            throw new FormatException($"oven spec \"{spec}\" is not of the form R:3,3,1");
+            throw new FormatException(Invariant($"oven note \"{note}\" is not of the form R:3,3,1"));
         }
         int target = parts[0][0] switch
         {
@@ -120,7 +121,7 @@ public static class LevelSketch
             'D' => cell + GameRules.Columns,
             'L' => cell - 1,
             'R' => cell + 1,
-            _ => throw new FormatException($"oven spec \"{spec}\": direction is one of U, D, L, R"),
+            _ => throw new FormatException(Invariant($"oven note \"{note}\": direction is one of U, D, L, R")),
         };
         return new LevelSettings
         {

@@ -6,9 +6,10 @@ namespace SnakeBar.Solver;
 /// <summary>
 /// Exact solver over a level's positions at rest. Every tap takes one snake off the board or out
 /// of an oven, so the positions form a finite acyclic graph layered by the number of taps; the
-/// solver memoises "can this position still be won?" over it, and a breadth-first search over the
-/// winnable positions gives a shortest winning sequence. One solver keeps its memo for its model,
-/// so later questions (hints from a position in play) reuse the earlier work.
+/// solver memoises "can this position still be won?" over it with a depth-first search, finds a
+/// shortest win by deepening a budget of stranded snakes, and finds the earliest trap with a
+/// breadth-first pass over the winnable positions. One solver keeps its memo for its model, so
+/// later questions (hints from a position in play) reuse the earlier work.
 /// </summary>
 public sealed class LevelSolver
 {
@@ -18,13 +19,24 @@ public sealed class LevelSolver
     private int lostEnds;
     private int stuckEnds;
     private ulong everTappable;
+    private int expansions;
 
-    public LevelSolver(LevelModel model)
+    /// <summary>The default for <see cref="MaxStates"/>: far above any level drawn by hand.</summary>
+    public const int DefaultMaxStates = 2_000_000;
+
+    public LevelSolver(LevelModel model, int maxStates = DefaultMaxStates)
     {
         Model = model ?? throw new ArgumentNullException(nameof(model));
+        MaxStates = maxStates;
     }
 
     public LevelModel Model { get; }
+
+    /// <summary>
+    /// How many positions the solver may expand (across all questions) before it gives up with a
+    /// <see cref="SolverLimitException"/> rather than run out of time or memory.
+    /// </summary>
+    public int MaxStates { get; }
 
     /// <summary>Distinct positions visited so far, across all questions asked of this solver.</summary>
     public int StatesExplored => memo.Count + failedBudget.Keys.Count(k => !memo.ContainsKey(k));
@@ -32,11 +44,11 @@ public sealed class LevelSolver
     /// <summary>Whether some sequence of taps from <paramref name="start"/> wins the level.</summary>
     public bool CanWin(LevelState start)
     {
-        if (Leaf(start, out bool result))
+        if (Leaf(start, out bool result, out ulong moves))
         {
             return result;
         }
-        stack.Add(NewFrame(start));
+        stack.Add(NewFrame(start, moves));
         bool childResult = false;
         bool childDone = false;
         while (stack.Count > 0)
@@ -75,12 +87,12 @@ public sealed class LevelSolver
             }
             stack[top] = frame;
             LevelState child = Model.TapUnchecked(frame.State, cell);
-            if (Leaf(child, out childResult))
+            if (Leaf(child, out childResult, out ulong childMoves))
             {
                 childDone = true;
                 continue;
             }
-            stack.Add(NewFrame(child));
+            stack.Add(NewFrame(child, childMoves));
         }
         return childResult;
     }
@@ -126,7 +138,7 @@ public sealed class LevelSolver
         {
             return false;
         }
-        Frame frame = NewFrame(s);
+        Frame frame = NewFrame(s, Model.TappableMask(s));
         for (int pass = 0; pass < 2; pass++)
         {
             for (ulong m = pass == 0 ? frame.First : frame.Second; m != 0; m &= m - 1)
@@ -204,6 +216,10 @@ public sealed class LevelSolver
                     if (seen.Add(child))
                     {
                         next.Add(child);
+                        if (seen.Count > MaxStates)
+                        {
+                            throw new SolverLimitException(MaxStates);
+                        }
                     }
                 }
             }
@@ -244,6 +260,15 @@ public sealed class LevelSolver
         int winningFirst = firstMoves.Count(c => CanWin(Model.TapUnchecked(start, c)));
         IReadOnlyList<int>? solution = ShortestWin(start);
         int? mistake = FirstMistakeTap(start);
+        double? hasty;
+        try
+        {
+            hasty = new HastyPlayer(Model).WinChance(start);
+        }
+        catch (SolverLimitException)
+        {
+            hasty = null;
+        }
         return new SolveReport
         {
             Winnable = true,
@@ -251,6 +276,7 @@ public sealed class LevelSolver
             ReadyFirstMoves = firstMoves.Count,
             WinningFirstMoves = winningFirst,
             FirstMistakeTap = mistake,
+            HastyWinChance = hasty,
             StatesExplored = StatesExplored,
         };
     }
@@ -269,7 +295,7 @@ public sealed class LevelSolver
             int have = Model.Supply(g.Key);
             if (have < need)
             {
-                shortages.Add($"kind {g.Key} has {have} snake{(have == 1 ? "" : "s")} but the play order needs {need}");
+                shortages.Add(FormattableString.Invariant($"kind {g.Key} has {have} snake{(have == 1 ? "" : "s")} but the play order needs {need}"));
             }
         }
         if (shortages.Count == 0)
@@ -279,8 +305,8 @@ public sealed class LevelSolver
         string reason = string.Join("; ", shortages);
         if (Model.DeadOvens.Count > 0)
         {
-            reason += "; " + string.Join("; ", Model.DeadOvens.Select(o =>
-                $"the oven on cell {o.Cell} never releases (its target cell {o.Target} has no snake of its own or another oven feeds it)"));
+            reason += "; " + string.Join("; ", Model.DeadOvens.Select(o => FormattableString.Invariant(
+                $"the oven on cell {o.Cell} never releases (its target cell {o.Target} has no snake of its own or another oven feeds it)")));
         }
         return reason;
     }
@@ -315,8 +341,9 @@ public sealed class LevelSolver
     }
 
     /// <summary>Settles positions that need no search: ends and positions asked about before.</summary>
-    private bool Leaf(LevelState s, out bool result)
+    private bool Leaf(LevelState s, out bool result, out ulong moves)
     {
+        moves = 0;
         switch (s.Outcome)
         {
             case PlayOutcome.Won:
@@ -334,7 +361,7 @@ public sealed class LevelSolver
         {
             return true;
         }
-        ulong moves = Model.TappableMask(s);
+        moves = Model.TappableMask(s);
         if (moves == 0)
         {
             memo[s] = false;
@@ -345,11 +372,14 @@ public sealed class LevelSolver
         return false;
     }
 
-    private Frame NewFrame(LevelState s)
+    private Frame NewFrame(LevelState s, ulong moves)
     {
+        if (++expansions > MaxStates)
+        {
+            throw new SolverLimitException(MaxStates);
+        }
         // Try the snakes the serving bar is collecting first: they never cost a waiting slot,
         // so winning lines tend to be found on the first try.
-        ulong moves = Model.TappableMask(s);
         everTappable |= moves;
         int active = Model.ActiveKind(s);
         ulong first = 0;

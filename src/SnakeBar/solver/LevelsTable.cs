@@ -15,10 +15,11 @@ public static class LevelsTable
         sb.Append("# Levels\n\n");
         sb.Append("Generated from `src/SnakeBar/content/levels.json` by `LevelsTable.Markdown` (run\n");
         sb.Append("`dotnet run --project tools/leveldesign -- write` after changing a level); a test keeps it current.\n\n");
-        sb.Append("*Shortest* is the fewest taps that win. *Difficulty*: how many of the snakes that can be\n");
-        sb.Append("tapped at the start still leave the level winnable, the earliest tap at which a careless tap can\n");
-        sb.Append("spoil a level that could still be won (\"no traps\": every order of taps wins), and how many\n");
-        sb.Append("positions the exact solver visited.\n\n");
+        sb.Append("*Shortest* is the fewest taps that win. *Difficulty*: how often a hasty player wins (one who\n");
+        sb.Append("taps a snake of the collected colour whenever one can leave, and any snake otherwise, at\n");
+        sb.Append("random), how many of the snakes that can be tapped at the start still leave the level\n");
+        sb.Append("winnable, the earliest tap at which a careless tap can spoil a level that could still be won\n");
+        sb.Append("(\"no traps\": every order of taps wins), and how many positions the exact solver visited.\n\n");
         sb.Append("| Level | Snakes | Kinds | Mechanics | Play order | Shortest | Difficulty |\n");
         sb.Append("|---:|---:|---|---|---|---:|---|\n");
         foreach (LevelReport r in report.Levels)

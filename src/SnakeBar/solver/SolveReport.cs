@@ -22,6 +22,12 @@ public sealed record SolveReport
     /// </summary>
     public int? FirstMistakeTap { get; init; }
 
+    /// <summary>
+    /// The chance that a hasty player wins (see <see cref="HastyPlayer"/>); null when the level
+    /// cannot be won or the chance was too costly to work out.
+    /// </summary>
+    public double? HastyWinChance { get; init; }
+
     /// <summary>Distinct positions the solver visited.</summary>
     public int StatesExplored { get; init; }
 
@@ -35,7 +41,10 @@ public sealed record SolveReport
     public double WinningFirstMoveShare =>
         ReadyFirstMoves == 0 ? 1 : (double)WinningFirstMoves / ReadyFirstMoves;
 
-    /// <summary>A one-line difficulty figure for people: first-move odds, first trap, search size.</summary>
+    /// <summary>
+    /// A one-line difficulty figure for people: how often a hasty player wins, how many first
+    /// moves still win, the earliest trap, and the size of the search.
+    /// </summary>
     public string Difficulty
     {
         get
@@ -43,8 +52,11 @@ public sealed record SolveReport
             string trap = FirstMistakeTap is int t
                 ? "first trap at tap " + t.ToString(CultureInfo.InvariantCulture)
                 : "no traps";
+            string hasty = HastyWinChance is double h
+                ? string.Create(CultureInfo.InvariantCulture, $"hasty play wins {Math.Round(h * 100)} %, ")
+                : "";
             return string.Create(CultureInfo.InvariantCulture,
-                $"{WinningFirstMoves}/{ReadyFirstMoves} first moves win, {trap}, {StatesExplored} states");
+                $"{hasty}{WinningFirstMoves}/{ReadyFirstMoves} first moves win, {trap}, {StatesExplored} states");
         }
     }
 }
