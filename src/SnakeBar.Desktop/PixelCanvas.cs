@@ -141,24 +141,52 @@ public sealed class PixelCanvas
             return;
         }
         var r = thickness / 2f;
-        var minX = points.Min(p => p.X) - r;
-        var minY = points.Min(p => p.Y) - r;
-        var maxX = points.Max(p => p.X) + r;
-        var maxY = points.Max(p => p.Y) + r;
-        Shape(minX, minY, maxX, maxY, (x, y) =>
+        var x0 = Math.Max(0, (int)MathF.Floor(points.Min(p => p.X) - r) - 2);
+        var y0 = Math.Max(0, (int)MathF.Floor(points.Min(p => p.Y) - r) - 2);
+        var x1 = Math.Min(width - 1, (int)MathF.Ceiling(points.Max(p => p.X) + r) + 2);
+        var y1 = Math.Min(height - 1, (int)MathF.Ceiling(points.Max(p => p.Y) + r) + 2);
+        if (x1 < x0 || y1 < y0)
         {
-            var p = new Vector2(x, y);
-            var d = float.MaxValue;
-            for (var i = 0; i + 1 < points.Count; i++)
+            return;
+        }
+        // A distance field over the bounding box, each segment touching only its own box: the
+        // union stays exact (one blend per pixel) and long strokes stay cheap.
+        var fw = x1 - x0 + 1;
+        var field = new float[fw * (y1 - y0 + 1)];
+        Array.Fill(field, float.MaxValue);
+        var count = Math.Max(1, points.Count - 1);
+        for (var i = 0; i < count; i++)
+        {
+            var a = points[i];
+            var b = points.Count == 1 ? a : points[i + 1];
+            var sx0 = Math.Max(x0, (int)MathF.Floor(MathF.Min(a.X, b.X) - r) - 2);
+            var sy0 = Math.Max(y0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) - r) - 2);
+            var sx1 = Math.Min(x1, (int)MathF.Ceiling(MathF.Max(a.X, b.X) + r) + 2);
+            var sy1 = Math.Min(y1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + r) + 2);
+            for (var y = sy0; y <= sy1; y++)
             {
-                d = MathF.Min(d, SegmentDistance(p, points[i], points[i + 1]));
+                for (var x = sx0; x <= sx1; x++)
+                {
+                    var d = SegmentDistance(new Vector2(x + 0.5f, y + 0.5f), a, b);
+                    var k = (y - y0) * fw + (x - x0);
+                    if (d < field[k])
+                    {
+                        field[k] = d;
+                    }
+                }
             }
-            if (points.Count == 1)
+        }
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
             {
-                d = Vector2.Distance(p, points[0]);
+                var cover = Math.Clamp(0.5f - (field[(y - y0) * fw + (x - x0)] - r), 0f, 1f);
+                if (cover > 0f)
+                {
+                    Blend(x, y, paint(x + 0.5f, y + 0.5f), cover);
+                }
             }
-            return d - r;
-        }, paint);
+        }
     }
 
     /// <summary>An arc of a circle stroked with round caps, angles in degrees clockwise from +x (screen).</summary>
@@ -182,7 +210,8 @@ public sealed class PixelCanvas
         {
             return;
         }
-        Shape(pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y), (x, y) => PolygonDistance(new Vector2(x, y), pts), paint);
+        var v = pts.ToArray();
+        Shape(v.Min(p => p.X), v.Min(p => p.Y), v.Max(p => p.X), v.Max(p => p.Y), (x, y) => PolygonDistance(new Vector2(x, y), v), paint);
     }
 
     /// <summary>A five-pointed star (or <paramref name="points"/> points) centred on (cx, cy).</summary>
@@ -206,11 +235,11 @@ public sealed class PixelCanvas
         return Vector2.Distance(p, a + ab * t);
     }
 
-    public static float PolygonDistance(Vector2 p, IReadOnlyList<Vector2> v)
+    public static float PolygonDistance(Vector2 p, Vector2[] v)
     {
         var d = Vector2.DistanceSquared(p, v[0]);
         var s = 1f;
-        for (int i = 0, j = v.Count - 1; i < v.Count; j = i, i++)
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
         {
             var e = v[j] - v[i];
             var w = p - v[i];
@@ -235,51 +264,76 @@ public sealed class PixelCanvas
     {
         var colour = (float[])rgba.Clone();
         var filled = new bool[width * height];
+        var frontier = new List<int>();
         for (var i = 0; i < filled.Length; i++)
         {
             filled[i] = colour[i * 4 + 3] > 0.002f;
         }
-        for (var pass = 0; pass < 6; pass++)
+        for (var i = 0; i < filled.Length; i++)
         {
-            var next = (bool[])filled.Clone();
-            for (var y = 0; y < height; y++)
+            if (!filled[i] && HasFilledNeighbour(filled, i))
             {
-                for (var x = 0; x < width; x++)
+                frontier.Add(i);
+            }
+        }
+        // Grow the colour outward a few pixels, one ring at a time, touching only the ring itself.
+        for (var pass = 0; pass < 4 && frontier.Count > 0; pass++)
+        {
+            foreach (var i in frontier)
+            {
+                int x = i % width, y = i / width;
+                float r = 0, g = 0, b = 0;
+                var n = 0;
+                for (var dy = -1; dy <= 1; dy++)
                 {
-                    var i = y * width + x;
-                    if (filled[i])
+                    for (var dx = -1; dx <= 1; dx++)
                     {
-                        continue;
-                    }
-                    float r = 0, g = 0, b = 0;
-                    var n = 0;
-                    for (var dy = -1; dy <= 1; dy++)
-                    {
-                        for (var dx = -1; dx <= 1; dx++)
+                        int xx = x + dx, yy = y + dy;
+                        if (xx < 0 || yy < 0 || xx >= width || yy >= height || !filled[yy * width + xx])
                         {
-                            var xx = x + dx;
-                            var yy = y + dy;
-                            if (xx < 0 || yy < 0 || xx >= width || yy >= height || !filled[yy * width + xx])
-                            {
-                                continue;
-                            }
-                            var j = (yy * width + xx) * 4;
-                            r += colour[j];
-                            g += colour[j + 1];
-                            b += colour[j + 2];
-                            n++;
+                            continue;
                         }
+                        var j = (yy * width + xx) * 4;
+                        r += colour[j];
+                        g += colour[j + 1];
+                        b += colour[j + 2];
+                        n++;
                     }
-                    if (n > 0)
+                }
+                if (n > 0)
+                {
+                    colour[i * 4] = r / n;
+                    colour[i * 4 + 1] = g / n;
+                    colour[i * 4 + 2] = b / n;
+                }
+            }
+            var next = new List<int>();
+            foreach (var i in frontier)
+            {
+                filled[i] = true;
+            }
+            foreach (var i in frontier)
+            {
+                int x = i % width, y = i / width;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
                     {
-                        colour[i * 4] = r / n;
-                        colour[i * 4 + 1] = g / n;
-                        colour[i * 4 + 2] = b / n;
-                        next[i] = true;
+                        int xx = x + dx, yy = y + dy;
+                        if (xx >= 0 && yy >= 0 && xx < width && yy < height && !filled[yy * width + xx])
+                        {
+                            var k = yy * width + xx;
+                            filled[k] = true;
+                            next.Add(k);
+                        }
                     }
                 }
             }
-            filled = next;
+            foreach (var k in next)
+            {
+                filled[k] = false;
+            }
+            frontier = next;
         }
         var bytes = new byte[colour.Length];
         for (var i = 0; i < colour.Length; i++)
@@ -287,6 +341,23 @@ public sealed class PixelCanvas
             bytes[i] = ColorUtil.Byte(colour[i]);
         }
         return bytes;
+    }
+
+    private bool HasFilledNeighbour(bool[] filled, int i)
+    {
+        int x = i % width, y = i / width;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                int xx = x + dx, yy = y + dy;
+                if (xx >= 0 && yy >= 0 && xx < width && yy < height && filled[yy * width + xx])
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>How many pixels carry some paint (tests use it to tell a sprite from an empty one).</summary>

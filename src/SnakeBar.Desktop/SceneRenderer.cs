@@ -274,10 +274,19 @@ public sealed class SceneRenderer : IDisposable
         End3D();
     }
 
+    /// <summary>The runtime's placeholder background: a camera left at it gets our sky instead.</summary>
+    private static readonly Color UnsetBackground = new Camera().background;
+
+    private static readonly Color Sky = Color.Hex(0x7CC6F0);
+
     private static void DrawBackground(Color bg, int width, int height)
     {
-        var top = ColorUtil.Lerp(bg, Color.White, 0.28f);
-        var bottom = ColorUtil.Lerp(bg, Color.Black, 0.1f);
+        if (bg == UnsetBackground)
+        {
+            bg = Sky;
+        }
+        var top = ColorUtil.Lerp(bg, Color.White, 0.35f);
+        var bottom = ColorUtil.Lerp(bg, Color.Black, 0.08f);
         Raylib.ClearBackground(bg.ToRaylib());
         Raylib.DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
         // A soft light pool behind the board keeps the middle of the screen airy.

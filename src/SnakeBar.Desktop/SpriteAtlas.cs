@@ -26,11 +26,29 @@ public sealed class SpriteAtlas : IDisposable
     public SpriteAtlas(FontSet fonts)
     {
         this.fonts = fonts;
-        foreach (var name in StartupNames)
+        // Painting is plain arithmetic, so the start-up set is painted on all cores at once;
+        // only the upload to the graphics card waits for the window's thread.
+        var painted = StartupNames
+            .Select(name => (name, style: SpritePainter.StyleOf(name)))
+            .AsParallel().AsOrdered()
+            .Select(x =>
+            {
+                var (w, h) = PaintSize(x.style, x.style.defaultWidth, x.style.defaultHeight);
+                var canvas = new PixelCanvas(w, h);
+                var style = SpritePainter.Paint(canvas, x.name);
+                return (x.name, key: KeyOf(x.name, x.style.defaultWidth, x.style.defaultHeight), canvas, style, bytes: canvas.ToRgba8());
+            })
+            .ToList();
+        foreach (var p in painted)
         {
-            var style = SpritePainter.StyleOf(name);
-            Get(name, style.defaultWidth, style.defaultHeight);
+            cache[(p.name, p.key)] = Upload(p.canvas, p.style, p.bytes);
         }
+    }
+
+    private static int KeyOf(string name, int width, int height)
+    {
+        var style = SpritePainter.StyleOf(name);
+        return style.sliceFraction > 0 && style.known ? 0 : (int)MathF.Round(width * 20f / Math.Max(1, height));
     }
 
     public int count => cache.Count;
@@ -46,7 +64,7 @@ public sealed class SpriteAtlas : IDisposable
             height = style.defaultHeight;
         }
         // Stretchable sprites are painted once at their own aspect; the rest follow the asked one.
-        var aspect = style.sliceFraction > 0 && style.known ? 0 : (int)MathF.Round(width * 20f / height);
+        var aspect = KeyOf(name, width, height);
         if (cache.TryGetValue((name, aspect), out var found))
         {
             return found;
@@ -64,16 +82,22 @@ public sealed class SpriteAtlas : IDisposable
             return (style.defaultWidth, style.defaultHeight);
         }
         var longest = Math.Max(width, height);
-        var target = Math.Clamp(longest * 2, 96, 768);
+        var target = Math.Clamp(longest * 2, 96, 640);
         var k = target / (float)longest;
         return (Math.Max(8, (int)MathF.Round(width * k)), Math.Max(8, (int)MathF.Round(height * k)));
     }
 
-    private unsafe SpriteTexture Paint(string name, int w, int h)
+    private SpriteTexture Paint(string name, int w, int h)
     {
         var canvas = new PixelCanvas(w, h);
         var style = SpritePainter.Paint(canvas, name);
-        var bytes = canvas.ToRgba8();
+        return Upload(canvas, style, canvas.ToRgba8());
+    }
+
+    private unsafe SpriteTexture Upload(PixelCanvas canvas, SpriteStyle style, byte[] bytes)
+    {
+        var w = canvas.width;
+        var h = canvas.height;
         var image = Raylib.GenImageColor(w, h, new RColor(0, 0, 0, 0));
         fixed (byte* src = bytes)
         {

@@ -31,9 +31,17 @@ public static class SpritePainter
         {
             return new SpriteStyle(true, 0f, 420, 140);
         }
-        if (Known(n))
+        if (n.StartsWith("emoji", StringComparison.Ordinal) || n.StartsWith("fail_", StringComparison.Ordinal) || n is "shine" or "rays")
         {
             return new SpriteStyle(true, 0f, 256, 256);
+        }
+        if (n == "hand")
+        {
+            return new SpriteStyle(true, 0f, 192, 192);
+        }
+        if (Known(n))
+        {
+            return new SpriteStyle(true, 0f, 128, 128);
         }
         return new SpriteStyle(false, 0.3f, 200, 80);
     }
@@ -284,11 +292,12 @@ public static class SpritePainter
             var r = (i % 4) < 2 ? s * 0.27f : s * 0.2f;
             pts.Add(new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a)));
         }
+        var outline = pts.ToArray();
         // A ring of teeth with a hole: the polygon's distance is cut by the hole's circle.
         c.Shape(cx - s * 0.3f, cy - s * 0.3f, cx + s * 0.3f, cy + s * 0.3f, (x, y) =>
         {
             var hole = s * 0.085f - MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
-            return MathF.Max(PixelCanvas.PolygonDistance(new Vector2(x, y), pts), hole);
+            return MathF.Max(PixelCanvas.PolygonDistance(new Vector2(x, y), outline), hole);
         }, (_, _) => ink);
     }
 
