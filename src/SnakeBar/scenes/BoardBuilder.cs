@@ -81,7 +81,8 @@ public static class BoardBuilder
             var piece = Make.Mesh(e, pieces, "parca" + i, MeshKind.Sphere, i % 2 == 0 ? lidMat : shellMat,
                 new Vector3(0.22f * MathF.Cos(a), 0.3f + 0.08f * (i % 3), 0.22f * MathF.Sin(a)), new Vector3(0.34f, 0.12f, 0.28f));
             var rb = piece.AddComponent<Rigidbody>();
-            rb.mass = 0.4f;
+            // Heavy enough that the burst scatters the pieces round the cell rather than off the board.
+            rb.mass = 2.5f;
             rb.ground = boardRoot;
             rb.restHeight = 0.06f;
             kx.parts.Add(piece);
