@@ -5,8 +5,13 @@ using SnakeBar.Core;
 using SnakeBar.LevelDesign;
 using SnakeBar.Solver;
 
-// Design aid for the shipped level list: `report` (the default) solves every design and prints
-// its figures; `write` also regenerates src/SnakeBar/content/levels.json and docs/levels.md.
+// Design aid for the shipped level list (the designs live in Designs.cs):
+//   report             (the default) solve every design and print its figures and sampled win chances
+//   write              the same, then regenerate src/SnakeBar/content/levels.json and docs/levels.md
+//   tune N TARGET [TRIES [SEED]]  deal level N's kinds anew, aiming at a hasty-play win chance
+//   tuneall TRIES      tune every level from 5 on along the difficulty curve; prints code to paste
+//   hasty              the exact hasty-play win chance of every level, with the positions it takes
+//   profile            time the solver's questions level by level
 string command = args.Length > 0 ? args[0] : "report";
 string root = FindRoot();
 if (command == "tuneall")
@@ -31,15 +36,15 @@ foreach (Design d in Designs.All)
     data.levels.Add(level);
 }
 
-if (command == "greedy")
+if (command == "hasty")
 {
     var watch = Stopwatch.StartNew();
     foreach (Levels level in data.levels)
     {
         var model = LevelModel.FromLevel(level);
-        var greedy = new RandomPlay(model, greedy: true);
-        double p = greedy.WinChance(model.Initial);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{data.levels.IndexOf(level),2} greedy {p:P1} over {greedy.Positions} positions, {watch.Elapsed.TotalMilliseconds:F0} ms"));
+        var hasty = new HastyPlayer(model);
+        double p = hasty.WinChance(model.Initial);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{data.levels.IndexOf(level),2} hasty {p:P1} over {hasty.Positions} positions, {watch.Elapsed.TotalMilliseconds:F0} ms"));
     }
     return;
 }

@@ -3,21 +3,18 @@ using SnakeBar.Solver;
 namespace SnakeBar.LevelDesign;
 
 /// <summary>
-/// The exact chance that a player who taps a uniformly random tappable snake each turn wins
-/// (or, when <c>greedy</c>, one who taps a random snake of the collected kind whenever there is
-/// one): a design aid for pacing the difficulty curve (it visits every reachable position).
+/// The exact chance that a player who taps a uniformly random tappable snake each turn wins: a
+/// design aid for small levels (it visits every reachable position; see
+/// <see cref="HastyPlayer"/> for the cheaper yardstick the level table uses).
 /// </summary>
 public sealed class RandomPlay
 {
     private readonly LevelModel model;
     private readonly Dictionary<LevelState, double> memo = new();
 
-    private readonly bool greedy;
-
-    public RandomPlay(LevelModel model, bool greedy = false)
+    public RandomPlay(LevelModel model)
     {
         this.model = model;
-        this.greedy = greedy;
     }
 
     public int Positions => memo.Count;
@@ -37,15 +34,6 @@ public sealed class RandomPlay
             return p;
         }
         IReadOnlyList<int> moves = model.ReadyCells(s);
-        if (greedy)
-        {
-            int active = model.ActiveKind(s);
-            var serving = moves.Where(c => model.KindAt(s, c) == active).ToList();
-            if (serving.Count > 0)
-            {
-                moves = serving;
-            }
-        }
         double sum = 0;
         foreach (int c in moves)
         {
