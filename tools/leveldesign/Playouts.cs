@@ -5,7 +5,7 @@ namespace SnakeBar.LevelDesign;
 /// <summary>
 /// Sampled win chances of two simple players: one who taps any tappable snake at random, and a
 /// greedy one who taps a snake of the collected kind whenever there is one. Fast enough to pace
-/// big levels, where visiting every position (<see cref="RandomPlay"/>) takes too long.
+/// big levels, where visiting every position of the random player takes too long.
 /// </summary>
 public static class Playouts
 {
