@@ -12,7 +12,7 @@ public static class CommandLine
         ("snakebar", "play the game (the default)"),
         ("--data-dir DIR", "keep saved progress and logs in DIR instead of the XDG folders"),
         ("--levels FILE", "play the level list in FILE instead of the shipped one"),
-        ("--level N", "start at level N (counted from 0) instead of the saved one"),
+        ("--level N", "start at level N (counted from 0); it becomes the saved level"),
         ("--editor", "open the level editor"),
         ("--remap", "open the level colour remapper"),
         ("--seed S", "seed the random source with S so that a run can be replayed"),

@@ -30,20 +30,19 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(HostSettings settings)
     {
         this.settings = settings;
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (settings.multisampling)
         {
+            // A soft request: drivers without multisampled visuals give a plain one.
             flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.width, settings.height, settings.title);
-        if (!Raylib.IsWindowReady() && settings.multisampling)
-        {
-            // Some drivers have no multisampled visual: open a plain window instead.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(settings.width, settings.height, settings.title);
-        }
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("could not open a window (is a display available?)");

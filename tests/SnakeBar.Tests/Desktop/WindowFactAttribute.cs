@@ -1,13 +1,15 @@
+using SnakeBar.Desktop;
+
 namespace SnakeBar.Tests.Desktop;
 
-/// <summary>A test that needs a real window: skipped, with the reason, when no display is present.</summary>
+/// <summary>A test that needs a real window: skipped, with the reason, when no display can be reached.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (DisplayProbe.Problem() is { } problem)
         {
-            Skip = "no display (DISPLAY is not set); run the tests under xvfb-run to open the window";
+            Skip = problem + "; run the tests under xvfb-run to open the window";
         }
     }
 }
