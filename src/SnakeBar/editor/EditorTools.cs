@@ -16,6 +16,9 @@ public sealed class EditorTools : Behaviour
     public Button saveButton = null!;
     public Button playButton = null!;
 
+    /// <summary>The longest verdict the menu's line shows; longer ones are cut.</summary>
+    public const int VerdictLength = 220;
+
     private EditorSession session = null!;
     // The record that was refused with a warning: saving it again as it is writes it anyway.
     private string? armed;
@@ -26,12 +29,12 @@ public sealed class EditorTools : Behaviour
         session = EditorSession.For(engine);
         saveButton.onClick.AddListener(Save);
         playButton.onClick.AddListener(Play);
-        verdictText.text = Greeting();
+        Say(Greeting());
         if (session.reopen is { } back)
         {
             session.reopen = null;
             var notes = EditorOpener.Open(editor, back);
-            verdictText.text = "Back from the play test. " + (session.verdict ?? Greeting()) + Notes(notes);
+            Say("Back from the play test. " + (session.verdict ?? Greeting()) + Notes(notes));
             return;
         }
         if (!session.opened && session.editLevel is int n && session.source != null)
@@ -40,11 +43,11 @@ public sealed class EditorTools : Behaviour
             if (n >= 0 && n < session.source.levels.Count)
             {
                 var notes = EditorOpener.Open(editor, session.source.levels[n]);
-                verdictText.text = Invariant($"Editing level {n}. ") + Greeting() + Notes(notes);
+                Say(Invariant($"Editing level {n}. ") + Greeting() + Notes(notes));
             }
             else
             {
-                verdictText.text = Invariant($"Level {n} is not in the list ({session.source.levels.Count} levels): this is a new level. ") + Greeting();
+                Say(Invariant($"Level {n} is not in the list ({session.source.levels.Count} levels): this is a new level. ") + Greeting());
             }
         }
     }
@@ -56,6 +59,10 @@ public sealed class EditorTools : Behaviour
             Save();
         }
     }
+
+    /// <summary>Shows a verdict on the menu's line, cut to what the line holds.</summary>
+    private void Say(string text) =>
+        verdictText.text = text.Length <= VerdictLength ? text : text[..(VerdictLength - 3)] + "...";
 
     private string Greeting()
     {
@@ -91,7 +98,7 @@ public sealed class EditorTools : Behaviour
         var path = session.levelsPath;
         if (path == null)
         {
-            verdictText.text = "Nothing saved: no level file was given (start the editor with --levels FILE).";
+            Say("Nothing saved: no level file was given (start the editor with --levels FILE).");
             return;
         }
         LevelData list;
@@ -100,7 +107,7 @@ public sealed class EditorTools : Behaviour
             var read = LevelListLoader.LoadFile(path);
             if (read.parsed == null)
             {
-                verdictText.text = "Nothing saved: " + (read.errors.Count > 0 ? read.errors[0] : path + " cannot be read");
+                Say("Nothing saved: " + (read.errors.Count > 0 ? read.errors[0] : path + " cannot be read"));
                 return;
             }
             list = read.parsed;
@@ -116,7 +123,7 @@ public sealed class EditorTools : Behaviour
         if (!ok && armed != json)
         {
             armed = json;
-            verdictText.text = Invariant($"NOT SAVED: level {index} ") + text + ". Press SAVE again to save it anyway.";
+            Say(Invariant($"NOT SAVED, press SAVE again to save it anyway. Level {index}: ") + text);
             return;
         }
         armed = null;
@@ -130,12 +137,12 @@ public sealed class EditorTools : Behaviour
         }
         if (!LevelListWriter.TrySave(path, list, out var error))
         {
-            verdictText.text = "Nothing saved: " + error;
+            Say("Nothing saved: " + error);
             return;
         }
         session.editLevel = index;
         var file = Path.GetFileName(path);
-        verdictText.text = Invariant($"Saved as level {index} of {file}: ") + (ok ? text : "WITH PROBLEMS: " + text);
+        Say(Invariant($"Saved as level {index} of {file}: ") + (ok ? text : "WITH PROBLEMS: " + text));
         services.log.Log(Invariant($"editor saved level {index} to {path}"));
     }
 
@@ -146,7 +153,7 @@ public sealed class EditorTools : Behaviour
         var blockers = EditorVerdict.PlayBlockers(editor.levels, editor.kindCount);
         if (blockers.Count > 0)
         {
-            verdictText.text = "Cannot play yet: " + string.Join("; ", blockers) + ".";
+            Say("Cannot play yet: " + string.Join("; ", blockers) + ".");
             return;
         }
         session.playing = editor.levels.Clone();

@@ -5,10 +5,11 @@ using SnakeBar.Platform;
 namespace SnakeBar.Scenes;
 
 /// <summary>
-/// The editor's menu: mode buttons, resets, the kind selector, the oven picks with their lamps,
-/// the queue and play-order texts, SAVE and PLAY with the verdict line across the top of the
-/// screen (over the bars, which the editor does not use), the help buttons below the board and
-/// the help panel over it. Laid out for the 540 x 960 portrait reference with the game's camera.
+/// The editor's menu, in a strip across the top of the screen (over the bars, which the editor
+/// does not use): mode buttons, resets, the kind selector, the oven picks with their lamps, the
+/// queue and play-order texts, the help buttons, SAVE and PLAY with the verdict line; and the
+/// help panel over the board. Laid out for the 540 x 960 portrait reference, so that the board
+/// seen from the game's camera starts just below the strip.
 /// </summary>
 public static class EditorMenuBuilder
 {
@@ -21,14 +22,13 @@ public static class EditorMenuBuilder
     public static readonly Color Dim = Color.Hex(0xB8C0CC);
 
     /// <summary>Height of the strip across the top that holds the menu; the board starts below it.</summary>
-    public const float TopHeight = 326f;
+    public const float TopHeight = 322f;
 
     private const float Margin = 8f;
     private const float Gap = 6f;
     private const float ColumnWidth = 126f;
 
     private static readonly Vector2 TopLeft = new(0, 1);
-    private static readonly Vector2 BottomLeft = new(0, 0);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>The widgets the file and play tools use.</summary>
@@ -49,7 +49,8 @@ public static class EditorMenuBuilder
 
     public static Tools Build(Engine e, LevelCreator editor)
     {
-        var canvas = UiKit.Canvas(e, "EditorMenu", 10);
+        // Above the banner strip, so that the help panel is never cut off by it.
+        var canvas = UiKit.Canvas(e, "EditorMenu", 30);
         var menu = UiKit.Fill(e, canvas, "mainMenu").node;
         editor.mainMenu = menu;
         var area = editor.buttonArea;
@@ -60,42 +61,44 @@ public static class EditorMenuBuilder
         Blocker(topImage, "menuBackdrop");
         var strip = top.node;
 
-        void Mode(string id, string caption, int column, float y) => area.Set(id, TopButton(e, strip, id, caption, column, y, 44, ModeColour));
-        Mode(nameof(ButtonArea.bt_Camera), "CAMERA", 0, 8);
-        Mode(nameof(ButtonArea.bt_PT), "BOARD", 1, 8);
-        Mode(nameof(ButtonArea.bt_PTClose), "HIDE CELLS", 2, 8);
-        Mode(nameof(ButtonArea.bt_PTObstacle), "OBSTACLES", 3, 8);
-        Mode(nameof(ButtonArea.bt_PTOven), "OVENS", 0, 58);
-        Mode(nameof(ButtonArea.bt_PTFood), "SNAKES", 1, 58);
-        Mode(nameof(ButtonArea.bt_oyunSira), "PLAY ORDER", 2, 58);
-        Mode(nameof(ButtonArea.bt_kapak), "LIDS", 3, 58);
+        void Mode(string id, string caption, int column, float y) => area.Set(id, TopButton(e, strip, id, caption, column, y, 38, ModeColour));
+        Mode(nameof(ButtonArea.bt_Camera), "CAMERA", 0, 6);
+        Mode(nameof(ButtonArea.bt_PT), "BOARD", 1, 6);
+        Mode(nameof(ButtonArea.bt_PTClose), "HIDE CELLS", 2, 6);
+        Mode(nameof(ButtonArea.bt_PTObstacle), "OBSTACLES", 3, 6);
+        Mode(nameof(ButtonArea.bt_PTOven), "OVENS", 0, 48);
+        Mode(nameof(ButtonArea.bt_PTFood), "SNAKES", 1, 48);
+        Mode(nameof(ButtonArea.bt_oyunSira), "PLAY ORDER", 2, 48);
+        Mode(nameof(ButtonArea.bt_kapak), "LIDS", 3, 48);
 
-        void Reset(string id, string caption, int column) => area.Set(id, TopButton(e, strip, id, caption, column, 108, 36, ResetColour, 15));
+        void Reset(string id, string caption, int column) => area.Set(id, TopButton(e, strip, id, caption, column, 90, 30, ResetColour, 15));
         Reset(nameof(ButtonArea.bt_CameraPTRESET), "RESET VIEW", 0);
         Reset(nameof(ButtonArea.bt_PTObstacleCloseRESET), "RESET CELLS", 1);
         Reset(nameof(ButtonArea.bt_OvenRESET), "RESET OVENS", 2);
         Reset(nameof(ButtonArea.bt_FoodRESET), "RESET SNAKES", 3);
 
         BuildSelector(e, strip, editor);
-        var ovenCell = TopButton(e, strip, nameof(ButtonArea.bt_OvenPlate), "  OVEN CELL", 1, 150, 44, ModeColour, 15);
+        var ovenCell = TopButton(e, strip, nameof(ButtonArea.bt_OvenPlate), "  OVEN CELL", 1, 124, 38, ModeColour, 15);
         area.bt_OvenPlate = ovenCell;
         editor.ovenPlateImage = Lamp(e, ovenCell.node, "ovenPlateImage");
-        var target = TopButton(e, strip, nameof(ButtonArea.bt_TargetPlate), "  TARGET", 2, 150, 44, ModeColour, 15);
+        var target = TopButton(e, strip, nameof(ButtonArea.bt_TargetPlate), "  TARGET", 2, 124, 38, ModeColour, 15);
         area.bt_TargetPlate = target;
         editor.ovenTargetPlateImage = Lamp(e, target.node, "ovenTargetPlateImage");
-        area.bt_addEmtyplate = TopButton(e, strip, nameof(ButtonArea.bt_addEmtyplate), "FREE CELLS", 3, 150, 44, ToolColour, 15);
+        area.bt_addEmtyplate = TopButton(e, strip, nameof(ButtonArea.bt_addEmtyplate), "FREE CELLS", 3, 124, 38, ToolColour, 15);
 
-        TopLabel(e, strip, "queueCaption", "QUEUE", Column(0), 200, 58, 26, 14, Dim, bold: true);
-        editor.owenFoodListText = TopLabel(e, strip, "owenFoodListText", "", Column(0) + 60, 200, 196, 26, 15, Color.White);
-        TopLabel(e, strip, "orderCaption", "ORDER", Column(2), 200, 58, 26, 14, Dim, bold: true);
-        editor.oyunSiraText = TopLabel(e, strip, "oyunSiraText", "", Column(2) + 60, 200, 196, 26, 15, Color.White);
+        const float textX = Margin + 96;
+        const float textWidth = 540 - Margin - textX;
+        TopLabel(e, strip, "orderCaption", "PLAY ORDER", Margin, 166, 92, 20, 13, Dim, bold: true);
+        editor.oyunSiraText = TopLabel(e, strip, "oyunSiraText", "", textX, 166, textWidth, 20, 14, Color.White);
+        TopLabel(e, strip, "queueCaption", "OVEN QUEUE", Margin, 188, 92, 20, 13, Dim, bold: true);
+        editor.owenFoodListText = TopLabel(e, strip, "owenFoodListText", "", textX, 188, textWidth, 20, 14, Color.White);
 
-        var save = TopButton(e, strip, "bt_save", "SAVE", 0, 232, 40, Palette.Accent, 18);
-        var play = TopButton(e, strip, "bt_play", "PLAY", 1, 232, 40, HelpColour, 18);
-        TopLabel(e, strip, "hint", "Hold left Shift to hide this menu. Ctrl+S saves.", Column(2), 232, ColumnWidth * 2 + Gap, 40, 13, Dim);
-        var verdict = TopLabel(e, strip, "verdictText", "", Margin, 276, 540 - 2 * Margin, 46, 13, Color.White);
+        BuildHelpButtons(e, strip, area);
+        var save = TopButton(e, strip, "bt_save", "SAVE", 0, 244, 32, Palette.Accent, 18);
+        var play = TopButton(e, strip, "bt_play", "PLAY", 1, 244, 32, ToolColour, 18);
+        TopLabel(e, strip, "hint", "Hold left Shift to hide this menu.\nCtrl+S saves too.", Column(2), 244, ColumnWidth * 2 + Gap, 32, 12, Dim);
+        var verdict = TopLabel(e, strip, "verdictText", "", Margin, 279, 540 - 2 * Margin, 40, 12, Color.White);
 
-        BuildHelpButtons(e, menu, area);
         BuildInfoPanel(e, menu, editor);
         return new Tools(verdict, save, play);
     }
@@ -107,17 +110,16 @@ public static class EditorMenuBuilder
     {
         var area = editor.buttonArea;
         var x = Column(0);
-        area.bt_FoodBack = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodBack), TopLeft, FromTop(x, 150, 30, 44), new Vector2(30, 44), ModeColour, "<", fontSize: 22);
-        var icon = UiKit.Rect(e, strip, "foodLogoText", TopLeft, TopLeft, FromTop(x + 33, 152, 40, 40), new Vector2(40, 40));
+        area.bt_FoodBack = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodBack), TopLeft, FromTop(x, 124, 30, 38), new Vector2(30, 38), ModeColour, "<", fontSize: 22);
+        var icon = UiKit.Rect(e, strip, "foodLogoText", TopLeft, TopLeft, FromTop(x + 33, 125, 38, 36), new Vector2(38, 36));
         editor.foodLogoText = icon.node.AddComponent<Image>();
-        editor.foodIndexText = TopLabel(e, strip, "foodIndexText", "0", x + 73, 150, 20, 44, 22, Color.White, TextAlign.Center, true);
-        area.bt_FoodNext = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodNext), TopLeft, FromTop(x + 96, 150, 30, 44), new Vector2(30, 44), ModeColour, ">", fontSize: 22);
+        editor.foodIndexText = TopLabel(e, strip, "foodIndexText", "0", x + 73, 124, 20, 38, 22, Color.White, TextAlign.Center, true);
+        area.bt_FoodNext = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodNext), TopLeft, FromTop(x + 96, 124, 30, 38), new Vector2(30, 38), ModeColour, ">", fontSize: 22);
     }
 
-    private static void BuildHelpButtons(Engine e, Node menu, ButtonArea area)
+    private static void BuildHelpButtons(Engine e, Node strip, ButtonArea area)
     {
-        void Help(string id, string caption, int column) =>
-            area.Set(id, UiKit.Button(e, menu, id, BottomLeft, new Vector2(Column(column) + ColumnWidth / 2, 4 + 18), new Vector2(ColumnWidth, 36), HelpColour, caption, fontSize: 15));
+        void Help(string id, string caption, int column) => area.Set(id, TopButton(e, strip, id, caption, column, 212, 28, HelpColour, 14));
         Help(nameof(ButtonArea.bt_CameraPTInfo), "? VIEW", 0);
         Help(nameof(ButtonArea.bt_PTObstacleCloseInfo), "? CELLS", 1);
         Help(nameof(ButtonArea.bt_OvenInfo), "? OVENS", 2);
