@@ -31,7 +31,7 @@ var data = new LevelData();
 foreach (Design d in Designs.All)
 {
     Levels level = LevelSketch.Parse(d.Map, d.Order, d.Ovens);
-    level.camPos = new Vector3(0f, 11.5f, -7.5f);
+    level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
     level.controlPos = Vector3.Zero;
     data.levels.Add(level);
 }

@@ -70,6 +70,11 @@ public sealed class Manager : Behaviour
             // have no level 20, so it goes on from its last level instead.
             prefs.SetInt(SaveKeys.LevelNumber, Math.Min(GameRules.ReplayFromLevel, levelData.levels.Count - 1));
         }
+        else if (n < 0)
+        {
+            // Only a damaged save holds a counter below zero; the list starts again from its first level.
+            prefs.SetInt(SaveKeys.LevelNumber, 0);
+        }
         levelNumber = prefs.GetInt(SaveKeys.LevelNumber, 0);
         var level = levelData.levels[levelNumber];
         ptManager.node.position = level.controlPos;

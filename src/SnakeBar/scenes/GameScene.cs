@@ -12,14 +12,20 @@ namespace SnakeBar.Scenes;
 public static class GameScene
 {
     /// <summary>Where the camera looks; levels place the camera, the scene aims it.</summary>
-    public static readonly Vector3 CameraFocus = new(0, 0, 1.6f);
-    public static readonly Vector3 DefaultCamPos = new(0, 13.5f, -6.2f);
+    public static readonly Vector3 CameraFocus = new(0, 0, 0.75f);
+
+    /// <summary>
+    /// The camera position the shipped levels use: high and behind the board, so that all nine rows
+    /// fit above the banner strip and the bars fit below the HUD in a portrait window.
+    /// </summary>
+    public static readonly Vector3 DefaultCamPos = new(0, 16f, -11f);
 
     public static void Build(Engine e, LevelData levels, bool editor)
     {
         var camNode = new Node(e, "Main Camera");
         var cam = camNode.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
+        cam.fieldOfView = 40f;
+        cam.background = Color.Hex(0x9AD0EC);
         camNode.position = DefaultCamPos;
         camNode.LookAt(CameraFocus, Vector3.UnitY);
         e.mainCamera = cam;

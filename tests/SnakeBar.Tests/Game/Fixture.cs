@@ -6,7 +6,7 @@ namespace SnakeBar.Tests.Game;
 /// <summary>Builds small levels for scene tests: free cells, snakes, obstacles, lids and ovens.</summary>
 public sealed class Fixture
 {
-    private readonly Levels level = new() { camPos = new Vector3(0, 13.5f, -6.2f) };
+    private readonly Levels level = new() { camPos = SnakeBar.Scenes.GameScene.DefaultCamPos };
 
     public static Fixture Level(params int[] playOrder)
     {

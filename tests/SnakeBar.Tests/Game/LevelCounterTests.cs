@@ -20,6 +20,8 @@ public class LevelCounterTests
     [InlineData(30, 20, true)]
     [InlineData(45, 20, true)]
     [InlineData(0, 0, false)]
+    [InlineData(-1, 0, true)]
+    [InlineData(int.MinValue, 0, true)]
     public void Counter_past_the_end_plays_level_20(int stored, int played, bool rewritten)
     {
         var h = new GameHarness(Thirty(), stored).Start();

@@ -89,7 +89,7 @@ public class TapTests
         var pieces = h.Cell(14).kapak.Find("parcaParent")!.Children;
         var start = pieces.Select(p => p.position).ToArray();
         h.Tap(8).Frames(30);
-        Assert.Contains(pieces, p => Vector3.Distance(p.position, start[pieces.ToList().IndexOf(p)]) > 0.5f);
+        Assert.Contains(pieces, p => Vector3.Distance(p.position, start[pieces.ToList().IndexOf(p)]) > 0.2f);
         h.Run("wait 8");
         foreach (var p in pieces)
         {

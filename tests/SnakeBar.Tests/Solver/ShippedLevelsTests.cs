@@ -77,7 +77,7 @@ public class ShippedLevelsTests
         Levels level = Shipped.Value.levels[index];
 
         Assert.Equal(Vector3.Zero, level.controlPos);
-        Assert.Equal(new Vector3(0f, 11.5f, -7.5f), level.camPos);
+        Assert.Equal(SnakeBar.Scenes.GameScene.DefaultCamPos, level.camPos);
     }
 
     [Theory]
