@@ -81,9 +81,10 @@ public static class EditorBuilder
         var root = new Node(e, name);
         var mat = new Material(name, colour) { emission = 0.9f };
         Make.Mesh(e, root, "ring", MeshKind.Ring, mat, new Vector3(0, 0.05f, 0), new Vector3(1.04f, 0.06f, 1.04f));
-        var text = Make.Child(e, root, "label", new Vector3(0, 1.2f, 0)).AddComponent<WorldText>();
+        // On the near edge of the cell, clear of the oven and its counter.
+        var text = Make.Child(e, root, "label", new Vector3(0, 0.12f, -0.4f)).AddComponent<WorldText>();
         text.text = label;
-        text.size = 0.3f;
+        text.size = 0.24f;
         text.color = colour;
         root.SetActive(false);
         return root;
@@ -94,8 +95,9 @@ public static class EditorBuilder
         session.IsolateServices(e.services);
         manager.levelData = new LevelData { levels = { level.Clone() } };
         new Node(e, "EditorPlaytest").AddComponent<EditorPlaytest>();
-        var canvas = UiKit.Canvas(e, "EditorPlaytestHint", 5);
-        UiKit.Label(e, canvas, "playtestHint", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(520, 32),
-            "PLAY TEST   Esc: back to the editor", 17, Color.White);
+        // Just below the HUD's top bar, where the board and the bars leave the sky free.
+        var canvas = UiKit.Canvas(e, "EditorPlaytestHint", 25);
+        UiKit.Label(e, canvas, "playtestHint", new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(520, 28),
+            "PLAY TEST   Esc: back to the editor", 16, Color.Hex(0x1D2028));
     }
 }

@@ -22,7 +22,7 @@ public static class EditorMenuBuilder
     public static readonly Color Dim = Color.Hex(0xB8C0CC);
 
     /// <summary>Height of the strip across the top that holds the menu; the board starts below it.</summary>
-    public const float TopHeight = 322f;
+    public const float TopHeight = 288f;
 
     private const float Margin = 8f;
     private const float Gap = 6f;
@@ -61,43 +61,43 @@ public static class EditorMenuBuilder
         Blocker(topImage, "menuBackdrop");
         var strip = top.node;
 
-        void Mode(string id, string caption, int column, float y) => area.Set(id, TopButton(e, strip, id, caption, column, y, 38, ModeColour));
-        Mode(nameof(ButtonArea.bt_Camera), "CAMERA", 0, 6);
-        Mode(nameof(ButtonArea.bt_PT), "BOARD", 1, 6);
-        Mode(nameof(ButtonArea.bt_PTClose), "HIDE CELLS", 2, 6);
-        Mode(nameof(ButtonArea.bt_PTObstacle), "OBSTACLES", 3, 6);
-        Mode(nameof(ButtonArea.bt_PTOven), "OVENS", 0, 48);
-        Mode(nameof(ButtonArea.bt_PTFood), "SNAKES", 1, 48);
-        Mode(nameof(ButtonArea.bt_oyunSira), "PLAY ORDER", 2, 48);
-        Mode(nameof(ButtonArea.bt_kapak), "LIDS", 3, 48);
+        void Mode(string id, string caption, int column, float y) => area.Set(id, TopButton(e, strip, id, caption, column, y, 34, ModeColour, 16));
+        Mode(nameof(ButtonArea.bt_Camera), "CAMERA", 0, 4);
+        Mode(nameof(ButtonArea.bt_PT), "BOARD", 1, 4);
+        Mode(nameof(ButtonArea.bt_PTClose), "HIDE CELLS", 2, 4);
+        Mode(nameof(ButtonArea.bt_PTObstacle), "OBSTACLES", 3, 4);
+        Mode(nameof(ButtonArea.bt_PTOven), "OVENS", 0, 41);
+        Mode(nameof(ButtonArea.bt_PTFood), "SNAKES", 1, 41);
+        Mode(nameof(ButtonArea.bt_oyunSira), "PLAY ORDER", 2, 41);
+        Mode(nameof(ButtonArea.bt_kapak), "LIDS", 3, 41);
 
-        void Reset(string id, string caption, int column) => area.Set(id, TopButton(e, strip, id, caption, column, 90, 30, ResetColour, 15));
+        void Reset(string id, string caption, int column) => area.Set(id, TopButton(e, strip, id, caption, column, 78, 28, ResetColour, 14));
         Reset(nameof(ButtonArea.bt_CameraPTRESET), "RESET VIEW", 0);
         Reset(nameof(ButtonArea.bt_PTObstacleCloseRESET), "RESET CELLS", 1);
         Reset(nameof(ButtonArea.bt_OvenRESET), "RESET OVENS", 2);
         Reset(nameof(ButtonArea.bt_FoodRESET), "RESET SNAKES", 3);
 
         BuildSelector(e, strip, editor);
-        var ovenCell = TopButton(e, strip, nameof(ButtonArea.bt_OvenPlate), "  OVEN CELL", 1, 124, 38, ModeColour, 15);
+        var ovenCell = TopButton(e, strip, nameof(ButtonArea.bt_OvenPlate), "  OVEN CELL", 1, 109, 34, ModeColour, 15);
         area.bt_OvenPlate = ovenCell;
         editor.ovenPlateImage = Lamp(e, ovenCell.node, "ovenPlateImage");
-        var target = TopButton(e, strip, nameof(ButtonArea.bt_TargetPlate), "  TARGET", 2, 124, 38, ModeColour, 15);
+        var target = TopButton(e, strip, nameof(ButtonArea.bt_TargetPlate), "  TARGET", 2, 109, 34, ModeColour, 15);
         area.bt_TargetPlate = target;
         editor.ovenTargetPlateImage = Lamp(e, target.node, "ovenTargetPlateImage");
-        area.bt_addEmtyplate = TopButton(e, strip, nameof(ButtonArea.bt_addEmtyplate), "FREE CELLS", 3, 124, 38, ToolColour, 15);
+        area.bt_addEmtyplate = TopButton(e, strip, nameof(ButtonArea.bt_addEmtyplate), "FREE CELLS", 3, 109, 34, ToolColour, 15);
 
         const float textX = Margin + 96;
         const float textWidth = 540 - Margin - textX;
-        TopLabel(e, strip, "orderCaption", "PLAY ORDER", Margin, 166, 92, 20, 13, Dim, bold: true);
-        editor.oyunSiraText = TopLabel(e, strip, "oyunSiraText", "", textX, 166, textWidth, 20, 14, Color.White);
-        TopLabel(e, strip, "queueCaption", "OVEN QUEUE", Margin, 188, 92, 20, 13, Dim, bold: true);
-        editor.owenFoodListText = TopLabel(e, strip, "owenFoodListText", "", textX, 188, textWidth, 20, 14, Color.White);
+        TopLabel(e, strip, "orderCaption", "PLAY ORDER", Margin, 146, 92, 18, 12, Dim, bold: true);
+        editor.oyunSiraText = TopLabel(e, strip, "oyunSiraText", "", textX, 146, textWidth, 18, 13, Color.White);
+        TopLabel(e, strip, "queueCaption", "OVEN QUEUE", Margin, 165, 92, 18, 12, Dim, bold: true);
+        editor.owenFoodListText = TopLabel(e, strip, "owenFoodListText", "", textX, 165, textWidth, 18, 13, Color.White);
 
         BuildHelpButtons(e, strip, area);
-        var save = TopButton(e, strip, "bt_save", "SAVE", 0, 244, 32, Palette.Accent, 18);
-        var play = TopButton(e, strip, "bt_play", "PLAY", 1, 244, 32, ToolColour, 18);
-        TopLabel(e, strip, "hint", "Hold left Shift to hide this menu.\nCtrl+S saves too.", Column(2), 244, ColumnWidth * 2 + Gap, 32, 12, Dim);
-        var verdict = TopLabel(e, strip, "verdictText", "", Margin, 279, 540 - 2 * Margin, 40, 12, Color.White);
+        var save = TopButton(e, strip, "bt_save", "SAVE", 0, 215, 30, Palette.Accent, 18);
+        var play = TopButton(e, strip, "bt_play", "PLAY", 1, 215, 30, ToolColour, 18);
+        TopLabel(e, strip, "hint", "Hold left Shift to hide this menu.\nCtrl+S saves too.", Column(2), 215, ColumnWidth * 2 + Gap, 30, 12, Dim);
+        var verdict = TopLabel(e, strip, "verdictText", "", Margin, 248, 540 - 2 * Margin, 38, 12, Color.White);
 
         BuildInfoPanel(e, menu, editor);
         return new Tools(verdict, save, play);
@@ -110,16 +110,16 @@ public static class EditorMenuBuilder
     {
         var area = editor.buttonArea;
         var x = Column(0);
-        area.bt_FoodBack = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodBack), TopLeft, FromTop(x, 124, 30, 38), new Vector2(30, 38), ModeColour, "<", fontSize: 22);
-        var icon = UiKit.Rect(e, strip, "foodLogoText", TopLeft, TopLeft, FromTop(x + 33, 125, 38, 36), new Vector2(38, 36));
+        area.bt_FoodBack = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodBack), TopLeft, FromTop(x, 109, 30, 34), new Vector2(30, 34), ModeColour, "<", fontSize: 22);
+        var icon = UiKit.Rect(e, strip, "foodLogoText", TopLeft, TopLeft, FromTop(x + 34, 109, 34, 34), new Vector2(34, 34));
         editor.foodLogoText = icon.node.AddComponent<Image>();
-        editor.foodIndexText = TopLabel(e, strip, "foodIndexText", "0", x + 73, 124, 20, 38, 22, Color.White, TextAlign.Center, true);
-        area.bt_FoodNext = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodNext), TopLeft, FromTop(x + 96, 124, 30, 38), new Vector2(30, 38), ModeColour, ">", fontSize: 22);
+        editor.foodIndexText = TopLabel(e, strip, "foodIndexText", "0", x + 72, 109, 22, 34, 20, Color.White, TextAlign.Center, true);
+        area.bt_FoodNext = UiKit.Button(e, strip, nameof(ButtonArea.bt_FoodNext), TopLeft, FromTop(x + 96, 109, 30, 34), new Vector2(30, 34), ModeColour, ">", fontSize: 22);
     }
 
     private static void BuildHelpButtons(Engine e, Node strip, ButtonArea area)
     {
-        void Help(string id, string caption, int column) => area.Set(id, TopButton(e, strip, id, caption, column, 212, 28, HelpColour, 14));
+        void Help(string id, string caption, int column) => area.Set(id, TopButton(e, strip, id, caption, column, 186, 26, HelpColour, 13));
         Help(nameof(ButtonArea.bt_CameraPTInfo), "? VIEW", 0);
         Help(nameof(ButtonArea.bt_PTObstacleCloseInfo), "? CELLS", 1);
         Help(nameof(ButtonArea.bt_OvenInfo), "? OVENS", 2);

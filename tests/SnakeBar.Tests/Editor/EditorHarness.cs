@@ -20,10 +20,14 @@ public sealed class EditorHarness
     public readonly Engine engine;
     public readonly HeadlessHost host;
 
-    public EditorHarness(LevelData? levels = null, string? levelsPath = null, int? editLevel = null)
+    public EditorHarness(LevelData? levels = null, string? levelsPath = null, int? editLevel = null, IDeviceInfo? device = null)
     {
         prefs.SetInt(SaveKeys.Tut, 1);
         var services = new Services(prefs, log, new SeededRandom(3)) { analytics = analytics };
+        if (device != null)
+        {
+            services.device = device;
+        }
         var options = new GameOptions(services, levels ?? new LevelData())
         {
             startScene = "Editor",
