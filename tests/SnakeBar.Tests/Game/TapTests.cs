@@ -226,4 +226,32 @@ public class TapTests
         Assert.Empty(h.Events("tap"));
         Assert.True(h.SnakeOn(8)!.colliderEnabled);
     }
+
+    [Theory]
+    [InlineData(20, 21, "right")] // same row, target to the right
+    [InlineData(21, 20, "left")] // same row, target to the left
+    [InlineData(20, 14, "up")] // target nearer the exits: greater z
+    [InlineData(14, 20, "down")]
+    [InlineData(20, 13, "up")] // another row and another column: up or down by z alone
+    [InlineData(14, 21, "down")]
+    public void Oven_shows_the_indicator_that_points_at_its_target(int ovenCell, int target, string expected)
+    {
+        var h = new GameHarness(Fixture.Level(0).FreeRows(0, 1).Oven(ovenCell, target, 1, 0, 1).Snake(target, 1)).Start();
+        var oven = h.engine.FindAll<SnakeBar.Board.Oven>().Single();
+        var shown = new[] { ("up", oven.up), ("down", oven.down), ("left", oven.left), ("right", oven.right) }.Where(x => x.Item2.activeSelf).ToList();
+        Assert.Equal(expected, Assert.Single(shown).Item1);
+        Assert.Equal("3", oven.counterText.text);
+        Assert.Same(oven.counterText, expected switch { "up" => oven.upText, "down" => oven.downText, "left" => oven.leftText, _ => oven.rightText });
+    }
+
+    [Fact]
+    public void Same_z_and_same_x_counts_as_to_the_right()
+    {
+        var h = new GameHarness(Fixture.Level(0).FreeRows(0, 1).Oven(20, 21, 1).Snake(21, 1)).Start();
+        var oven = h.engine.FindAll<SnakeBar.Board.Oven>().Single();
+        oven.targetPlate = oven.owenPlate;
+        oven.Set();
+        Assert.True(oven.right.activeSelf);
+        Assert.False(oven.left.activeSelf);
+    }
 }
