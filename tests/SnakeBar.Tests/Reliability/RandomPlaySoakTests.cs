@@ -14,7 +14,7 @@ public class RandomPlaySoakTests
     [Fact]
     public void RandomPlayOverShippedLevelsKeepsEveryRule()
     {
-        var summary = SoakRun.Run(shippedRounds: 1, generatedLevels: 0, seed: 1);
+        var summary = SoakRun.Run(shippedRounds: 2, generatedLevels: 0, seed: 1);
         output.WriteLine(summary.ToString());
         Assert.True(summary.failure == null, summary.failure);
         Assert.True(summary.levels >= 1);
@@ -23,10 +23,10 @@ public class RandomPlaySoakTests
     [Fact]
     public void RandomPlayOverGeneratedLevelsKeepsEveryRule()
     {
-        var summary = SoakRun.Run(shippedRounds: 0, generatedLevels: 21, seed: 2);
+        var summary = SoakRun.Run(shippedRounds: 0, generatedLevels: 63, seed: 2);
         output.WriteLine(summary.ToString());
         Assert.True(summary.failure == null, summary.failure);
-        Assert.Equal(21, summary.generatedLevels);
+        Assert.Equal(63, summary.generatedLevels);
     }
 
     [Theory]

@@ -26,7 +26,8 @@ public static class SoakPlay
     /// <summary>Seconds with nothing moving and no snake that can leave before a level counts as stuck.</summary>
     public const float StuckAfter = 1.5f;
 
-    public static SoakOutcome Play(LevelData list, int level, ulong seed, string source, float timeLimit = TimeLimit)
+    /// <param name="meddle">Runs after each frame, before the checks: tests plant faults with it to see them caught.</param>
+    public static SoakOutcome Play(LevelData list, int level, ulong seed, string source, float timeLimit = TimeLimit, Action<Engine, SoakPreferences>? meddle = null)
     {
         var outcome = new SoakOutcome { source = source, level = level, seed = seed };
         var prefs = new SoakPreferences();
@@ -102,6 +103,7 @@ public static class SoakPlay
                     continue;
                 }
                 engine.Step(HeadlessHost.FrameTime);
+                meddle?.Invoke(engine, prefs);
                 w.AfterFrame();
                 if (w.failure != null)
                 {
