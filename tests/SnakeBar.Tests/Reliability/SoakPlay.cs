@@ -77,6 +77,11 @@ public static class SoakPlay
                         outcome.result = "timeout";
                         break;
                     }
+                    w.CheckReadiness();
+                    if (w.failure != null)
+                    {
+                        break;
+                    }
                     stuckSince = Stuck(engine, w) ? (stuckSince < 0 ? engine.time : stuckSince) : -1f;
                     if (!w.ended && stuckSince >= 0 && engine.time - stuckSince >= StuckAfter)
                     {

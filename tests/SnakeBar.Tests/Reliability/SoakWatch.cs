@@ -219,6 +219,32 @@ public sealed class SoakWatch
         CheckPlaces(m, board);
     }
 
+    /// <summary>
+    /// Every snake on the board is marked ready exactly when a path leads it off the board now
+    /// (the board changes only at taps, and each tap marks the snakes again). Without this a
+    /// stale mark would pass for a level where nothing can move.
+    /// </summary>
+    public void CheckReadiness()
+    {
+        var board = PTManager.instance;
+        if (ended || board == null || board.engine != engine || engine.time < 0.2f)
+        {
+            return;
+        }
+        foreach (var c in board.plateList)
+        {
+            if (c.food is not { } f || !c.node.activeInHierarchy)
+            {
+                continue;
+            }
+            var free = board.exitList.Contains(c) || board.MovingPath(c).Count > 0;
+            if (f.ready != free)
+            {
+                Fail($"the snake on cell {c.plateNumber} is marked {(f.ready ? "ready" : "not ready")}, but {(free ? "a path leads it off the board" : "no path leads it off the board")}");
+            }
+        }
+    }
+
     private void CheckSlots(string bar, List<BarArea> slots, int exit)
     {
         for (var i = 0; i < slots.Count; i++)

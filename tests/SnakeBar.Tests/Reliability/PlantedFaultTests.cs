@@ -6,7 +6,7 @@ using SnakeBar.Platform;
 namespace SnakeBar.Tests.Reliability;
 
 /// <summary>The soak's checks catch what they are there for: faults planted in a real run.</summary>
-public class SoakWatchTests
+public class PlantedFaultTests
 {
     private static SoakOutcome PlantAt(float time, Action<Engine, SoakPreferences> plant, int level = 5, ulong seed = 3)
     {
@@ -99,6 +99,18 @@ public class SoakWatchTests
 
         Assert.NotNull(slot);
         Assert.Contains("serving slot 2: isFull=True but it holds no snake", o.failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AStaleReadyMarkIsCaught()
+    {
+        var o = PlantAt(1f, (_, _) =>
+        {
+            var snake = PTManager.instance!.plateList.First(c => c.food is { ready: true }).food!;
+            snake.ready = false;
+        });
+
+        Assert.Contains("is marked not ready, but a path leads it off the board", o.failure, StringComparison.Ordinal);
     }
 
     [Fact]
