@@ -14,6 +14,7 @@ public static class GameApp
         e.RegisterScene("Game", x => GameScene.Build(x, options.levels, editor: false));
         e.RegisterScene("Editor", x => GameScene.Build(x, options.levels, editor: true));
         e.RegisterScene("Remap", x => RemapScene.Build(x, options));
+        EditorBuilder.Configure(e, options);
         options.configure?.Invoke(e);
         e.LoadScene(options.startScene);
         return e;

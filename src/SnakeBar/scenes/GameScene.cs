@@ -1,7 +1,6 @@
 using System.Numerics;
 using SnakeBar.Bars;
 using SnakeBar.Core;
-using SnakeBar.Editor;
 using SnakeBar.Platform;
 using SnakeBar.Snakes;
 using SnakeBar.UI;

@@ -66,6 +66,7 @@ public static class HudBuilder
         anim.AddState(clip);
         var intro = panel.AddComponent<PanelIntro>();
         intro.animator = anim;
+        panel.SetActive(false);
         ui.winPanel = panel;
     }
 
@@ -100,6 +101,7 @@ public static class HudBuilder
         ui.failTextSprites = new List<Sprite> { new("fail_title", 380, 120) };
         ui.failImgSprites = new List<Sprite> { new("fail_face", 200, 200) };
         ui.rtBtn = UiKit.Button(e, card, "rtBtn", Centre, new Vector2(0, -170), new Vector2(280, 96), Palette.Warn, "RETRY", fontSize: 44);
+        panel.SetActive(false);
         ui.failPanel = panel;
     }
 }

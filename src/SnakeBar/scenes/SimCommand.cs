@@ -82,6 +82,8 @@ public static class SimCommand
         var options = new GameOptions(services, levels.data!)
         {
             startScene = a.scene == "Game" ? "Boot" : a.scene,
+            levelsPath = a.levels,
+            editLevel = a.scene == "Game" ? null : a.level,
             configure = e =>
             {
                 engine = e;
