@@ -48,6 +48,7 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException("could not open a window (is a display available?)");
         }
         Raylib.SetWindowMinSize(270, 360);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
@@ -242,5 +243,19 @@ public sealed class RaylibHost : IDisposable
         fonts.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>The window and task bar icon, from the shipped picture; a missing file leaves the default.</summary>
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 }
