@@ -153,7 +153,7 @@ public class PreferencesFileFuzzTests
         Assert.True(setAside > 200 && read > 0);
     }
 
-    [Theory(Skip = "Fault in Manager.CreateLevel: a saved LevelNumber below 0 stops the game at its first frame with ArgumentOutOfRangeException (levelData.levels[-1]), at every start; replay: snakebar sim --pref Tut=1 --pref LevelNumber=-1")]
+    [Theory]
     [InlineData(-1)]
     [InlineData(int.MinValue)]
     public void ASavedLevelIndexBelowZeroStartsTheGameAtALevelOfTheList(int saved)

@@ -11,8 +11,11 @@ namespace SnakeBar.Tests.Reliability;
 /// </summary>
 public static class SoakLevelMaker
 {
+    private static readonly Lazy<Vector3> ShippedCamera = new(() =>
+        LevelListLoader.LoadShipped().data is { levels.Count: > 0 } shipped ? shipped.levels[0].camPos : new Vector3(0f, 16f, -11f));
+
     /// <summary>The camera of the shipped levels, which sees the whole board.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 11.5f, -7.5f);
+    public static Vector3 CameraPosition => ShippedCamera.Value;
 
     /// <summary>A list of <paramref name="count"/> random levels (at least the minimum a list needs).</summary>
     public static LevelData List(ulong seed, int count = GameRules.MinimumLevels)
