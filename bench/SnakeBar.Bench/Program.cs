@@ -5,7 +5,7 @@ using SnakeBar.Scenes;
 using SnakeBar.Tests.Game;
 
 var mode = args.Length > 0 ? args[0] : "all";
-var known = new[] { "all", "frame", "paths", "travel" };
+var known = new[] { "all", "frame", "paths", "travel", "busy", "levels" };
 if (!known.Contains(mode))
 {
     Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/SnakeBar.Bench -- [{string.Join("|", known)}]");
@@ -47,6 +47,34 @@ if (mode is "all" or "travel")
     host.Frames(2);
     var moving = engine.FindAll<SnakeBar.Snakes.Food>().Count(f => f.isMoving);
     Console.WriteLine(Measure.Run($"frame with {moving} snakes travelling", 50, host.Frame, warmup: 5));
+}
+if (mode is "all" or "busy")
+{
+    // The busiest scene: every snake of a full board sent off at once, lids bursting, stars at
+    // each clear and confetti at the win, all in flight together.
+    var (engine, host) = Scenes.Start(Scenes.Busy().List(), 0);
+    var manager = Manager.instance!;
+    var board = SnakeBar.Board.PTManager.instance!;
+    var sent = 0;
+    for (var round = 0; round < 6; round++)
+    {
+        foreach (var cell in board.plateList.Where(c => c.food is { ready: true, foodLock: false }).ToList())
+        {
+            manager.KeyPressedNew(cell.food!);
+            sent++;
+        }
+        host.Frames(3);
+    }
+    Console.WriteLine(Measure.Run($"busy frame ({sent} snakes sent, {engine.physics.rigidbodies.Count(b => !b.sleeping)} pieces flying)", 60, host.Frame, warmup: 0));
+}
+
+if (mode is "all" or "levels")
+{
+    // levels check: validate and solve every shipped level.
+    var shipped = LevelListLoader.LoadShipped().data!;
+    var report = SnakeBar.Solver.LevelAudit.Validate(shipped);
+    var states = report.Levels.Sum(l => l.Solve?.StatesExplored ?? 0);
+    Console.WriteLine(Measure.Run($"check all {shipped.levels.Count} shipped levels ({states} states)", 10, () => SnakeBar.Solver.LevelAudit.Validate(shipped), warmup: 2));
 }
 return 0;
 

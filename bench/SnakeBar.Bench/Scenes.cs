@@ -52,4 +52,15 @@ public static class Scenes
         }
         return f;
     }
+
+    /// <summary>Rows 0 to 8 full of snakes of two kinds, every other one under a lid.</summary>
+    public static Fixture Busy()
+    {
+        var f = Fixture.Level(0, 1, 0, 1, 0, 1).FreeRows(0, 0);
+        for (var c = 6; c < 54; c++)
+        {
+            f.Snake(c, c % 2, lid: c % 3 == 0);
+        }
+        return f;
+    }
 }

@@ -68,7 +68,11 @@ public sealed class Rigidbody : Component
         }
         velocity *= MathF.Max(0f, 1f - drag * dt);
         angularVelocity *= MathF.Max(0f, 1f - angularDrag * dt);
-        var pos = node.position + velocity * dt;
+        // One walk up the tree for the parent's pose, instead of one per read and write.
+        var parent = node.Parent;
+        var parentWorld = parent?.WorldMatrix ?? Matrix4x4.Identity;
+        var parentRot = parent?.rotation ?? Quaternion.Identity;
+        var pos = Vector3.Transform(node.localPos, parentWorld) + velocity * dt;
         var floor = (ground?.position.Y ?? groundY) + restHeight;
         if (pos.Y < floor)
         {
@@ -88,13 +92,16 @@ public sealed class Rigidbody : Component
                 sleeping = true;
             }
         }
-        node.position = pos;
+        Matrix4x4.Invert(parentWorld, out var toLocal);
+        node.localPos = Vector3.Transform(pos, toLocal);
         var w = angularVelocity;
         var angle = w.Length() * dt;
         if (angle > 1e-7f)
         {
+            // World spin applied to the local rotation: local' = parent^-1 * spin * parent * local.
             var spin = Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle);
-            node.rotation = Quaternion.Normalize(spin * node.rotation);
+            var world = Quaternion.Normalize(parentRot * node.localRot);
+            node.localRot = Quaternion.Normalize(Quaternion.Inverse(parentRot) * (spin * world));
         }
     }
 }

@@ -212,8 +212,9 @@ public sealed class Food : Behaviour
         {
             return;
         }
-        head.position = MathUtil.MoveTowards(head.position, targetPos, moveSpeed * deltaTime);
-        if (!MathUtil.Approximately(head.position, targetPos))
+        var at = MathUtil.MoveTowards(head.position, targetPos, moveSpeed * deltaTime);
+        head.position = at;
+        if (!MathUtil.Approximately(at, targetPos))
         {
             return;
         }

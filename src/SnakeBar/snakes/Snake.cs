@@ -43,19 +43,34 @@ public sealed class Snake : Behaviour
             return;
         }
         var t = Math.Clamp(d / segmentSpacing, 0f, 1f);
+        // The segments share a parent: take its pose once a frame and write local poses.
+        Node? parent = null;
+        var toLocal = Matrix4x4.Identity;
+        var parentRotInv = Quaternion.Identity;
         for (var i = 0; i < segments.Length; i++)
         {
             var bi = breadcrumbs[i];
             var bNext = breadcrumbs[i + 1];
             var seg = segments[i];
-            seg.position = bNext + (bi - bNext) * t;
+            if (i == 0 || seg.Parent != parent)
+            {
+                parent = seg.Parent;
+                toLocal = Matrix4x4.Identity;
+                parentRotInv = Quaternion.Identity;
+                if (parent != null)
+                {
+                    Matrix4x4.Invert(parent.WorldMatrix, out toLocal);
+                    parentRotInv = Quaternion.Inverse(parent.rotation);
+                }
+            }
+            seg.localPos = Vector3.Transform(bNext + (bi - bNext) * t, toLocal);
             var behind = bi - bNext;
             var ahead = (i == 0 ? h : breadcrumbs[i - 1]) - bi;
             if (behind.LengthSquared() >= 1e-10f && ahead.LengthSquared() >= 1e-10f)
             {
                 var from = MathUtil.LookRotation(behind, Vector3.UnitY);
                 var to = MathUtil.LookRotation(ahead, Vector3.UnitY);
-                seg.rotation = Quaternion.Slerp(from, to, t) * turnOffset;
+                seg.localRot = Quaternion.Normalize(parentRotInv * (Quaternion.Slerp(from, to, t) * turnOffset));
             }
         }
     }
