@@ -216,9 +216,11 @@ public static class SoakKills
             return $"{raw - events.Count} lines of analytics.jsonl do not read; {unreadable} torn tails were made";
         }
         // Now and then tear the last line, as a crash of the machine may: the lines before it must all still read.
-        if (events.Count > 2 && rng.Range(0, 3) == 0)
+        var whole = File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
+        // (Only a whole last line: a kill during the start can leave the last torn tail as it was.)
+        if (events.Count > 2 && whole.Length > 0 && whole[^1] == (byte)'\n' && rng.Range(0, 3) == 0)
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = whole;
             var end = bytes.Length - 1;
             var lineStart = Array.LastIndexOf(bytes, (byte)'\n', end - 1) + 1;
             var cut = rng.Range(lineStart + 1, end);
