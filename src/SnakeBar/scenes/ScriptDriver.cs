@@ -8,8 +8,8 @@ namespace SnakeBar.Scenes;
 
 /// <summary>
 /// Plays an input script into an engine, one frame at a time: call <see cref="BeforeFrame"/>
-/// before each step. Each tap, rtap and click takes one frame and each key two, so commands with
-/// no wait between them act in consecutive frames.
+/// before each step. Each tap, rtap, click and shot takes one frame and each key two, so commands
+/// with no wait between them act in consecutive frames.
 /// </summary>
 public sealed class ScriptDriver
 {
@@ -115,9 +115,11 @@ public sealed class ScriptDriver
                     next++;
                     return;
                 case "shot":
+                    // The frame about to run carries no new input, so the picture shows the
+                    // scene as the commands before it left it.
                     ShotRequested?.Invoke(c.argument);
                     next++;
-                    continue;
+                    return;
                 case "quit":
                     finished = true;
                     return;

@@ -1,3 +1,4 @@
+using SnakeBar.Board;
 using SnakeBar.Platform;
 using SnakeBar.Snakes;
 
@@ -51,6 +52,7 @@ public sealed class TutorialManager : Behaviour
         engine.trace.Emit(time, "tutorial", w =>
         {
             w.WriteNumber("step", tutorialNumber);
-            w.WriteNumber("cell", activeKey!.plate.plateNumber);
+            // The board numbers its cells on its own first frame, after the level is placed.
+            w.WriteNumber("cell", PTManager.instance!.plateList.IndexOf(activeKey!.plate));
         });
 }

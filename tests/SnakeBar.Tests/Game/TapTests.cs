@@ -192,6 +192,7 @@ public class TapTests
         var guide = SnakeBar.UI.TutorialManager.instance!;
         Assert.Same(h.SnakeOn(2), guide.activeKey);
         Assert.True(guide.hand.activeSelf);
+        Assert.Contains(h.Events("tutorial"), l => l.Contains("\"step\":0,\"cell\":2", StringComparison.Ordinal));
 
         h.Tap(7).Frames(1);
         Assert.Contains("\"result\":\"ignored\"", h.LastTap);
