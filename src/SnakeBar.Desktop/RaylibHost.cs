@@ -108,10 +108,13 @@ public sealed class RaylibHost : IDisposable
                 break;
             }
             var dt = settings.scripted ? ScriptedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-            (engine.services.ads as HouseAds)?.Tick(dt);
             engine.Step(dt);
             shake.Advance(dt);
-            Draw(engine);
+            if (engine.sceneStarted)
+            {
+                // A scene loaded at the end of this frame has run none of its first-frame steps yet.
+                Draw(engine);
+            }
             frames++;
             if (hooks?.finished?.Invoke() == true || (hooks != null && hooks.maxFrames > 0 && frames >= hooks.maxFrames))
             {

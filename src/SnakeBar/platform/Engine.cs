@@ -52,6 +52,9 @@ public sealed class Engine
     public Camera? mainCamera;
 
     public int activeSceneIndex { get; private set; } = -1;
+
+    /// <summary>False between a scene load and the end of that scene's first frame: nothing of it is set up to draw yet.</summary>
+    public bool sceneStarted { get; private set; }
     public string activeSceneName => activeSceneIndex >= 0 ? scenes[activeSceneIndex].name : "";
     public int sceneCount => scenes.Count;
 
@@ -113,6 +116,7 @@ public sealed class Engine
         Sweep();
         mainCamera = null;
         activeSceneIndex = index;
+        sceneStarted = false;
         building = true;
         try
         {
@@ -399,6 +403,7 @@ public sealed class Engine
         }
 
         inFrame = false;
+        sceneStarted = true;
         while (pendingScene >= 0)
         {
             var s = pendingScene;

@@ -63,7 +63,10 @@ public static class BoardBuilder
         }
         // A wooden frame around the cells.
         var frame = Make.Mat("frame", Palette.BoardFrame, "pattern_planks");
-        Make.Mesh(e, root, "frame", MeshKind.RoundedTile, frame, new Vector3(0, -0.32f, 0), new Vector3(6.5f, 0.3f, 9.5f));
+        var frameNode = Make.Mesh(e, root, "frame", MeshKind.RoundedTile, frame, new Vector3(0, -0.32f, 0), new Vector3(6.5f, 0.3f, 9.5f));
+        var fit = root.AddComponent<BoardFrame>();
+        fit.board = pt;
+        fit.frame = frameNode;
         return pt;
     }
 

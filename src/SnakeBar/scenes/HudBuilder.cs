@@ -72,11 +72,13 @@ public static class HudBuilder
 
     private static void BuildSettings(Engine e, Node canvas)
     {
-        var panel = UiKit.Fill(e, canvas, "settingsPanel").node;
+        // The script sits beside the panel, not on it, so it binds the buttons while the panel is hidden.
+        var holder = UiKit.Fill(e, canvas, "settings").node;
+        var panel = UiKit.Fill(e, holder, "settingsPanel").node;
         panel.AddComponent<Image>().color = Color.Hex(0x0E1016, 0.72f);
         var card = UiKit.Panel(e, panel, "card", Centre, Vector2.Zero, new Vector2(440, 560), Color.Hex(0x2B2F3A, 0.97f), 36).node;
         UiKit.Label(e, card, "title", Centre, new Vector2(0, 220), new Vector2(400, 60), "SETTINGS", 44, Platform.Color.White);
-        var s = panel.AddComponent<SettingsPanel>();
+        var s = holder.AddComponent<SettingsPanel>();
         s.panel = panel;
         Button Row(string id, float y, out Text label)
         {
@@ -89,6 +91,7 @@ public static class HudBuilder
         s.analyticsBtn = Row("analyticsBtn", -60, out s.analyticsText);
         s.whereText = UiKit.Label(e, card, "whereText", Centre, new Vector2(0, -150), new Vector2(400, 80), "", 20, Color.Hex(0xC9D1DC), bold: false);
         s.closeBtn = UiKit.Button(e, card, "closeBtn", Centre, new Vector2(0, -230), new Vector2(220, 70), Palette.Accent, "CLOSE", fontSize: 34);
+        panel.SetActive(false);
     }
 
     private static void BuildFailPanel(Engine e, Node canvas, UIManager ui)
