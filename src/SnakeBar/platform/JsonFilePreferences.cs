@@ -29,6 +29,11 @@ public sealed class JsonFilePreferences : IPreferences
     private bool dirty;
     private bool failureReported;
 
+    // Set when the saved file is there but cannot be read at all (the folder or the file refuses
+    // us): the values live in memory for this run and the file is never written over, so a
+    // passing disk or permission problem costs no progress.
+    private bool handsOff;
+
     /// <param name="folder">The data folder; created when missing.</param>
     /// <param name="log">Gets one line for a file that could not be read and one for a folder that cannot be written.</param>
     /// <param name="clock">Wall-clock time, only for naming a file that is moved aside.</param>
@@ -92,7 +97,8 @@ public sealed class JsonFilePreferences : IPreferences
         }
         catch (Exception e) when (IsFileProblem(e))
         {
-            ReportWriteFailure(e);
+            handsOff = true;
+            log.Log($"{FileName}: the data folder {folder} cannot be used ({e.Message}); progress is kept for this session only");
             return;
         }
         AtomicFileWriter.CleanTemporaries(files, path);
@@ -106,6 +112,12 @@ public sealed class JsonFilePreferences : IPreferences
         {
             Take(read);
             onDisk = bytes;
+            return;
+        }
+        if (bytes == null && problem.StartsWith(Unreadable, StringComparison.Ordinal))
+        {
+            handsOff = true;
+            log.Log($"{FileName} {problem}; it is left as it is and progress is kept for this session only");
             return;
         }
 
@@ -161,6 +173,11 @@ public sealed class JsonFilePreferences : IPreferences
 
     private void Write()
     {
+        if (handsOff)
+        {
+            dirty = true;
+            return;
+        }
         var bytes = Serialize();
         try
         {
@@ -221,6 +238,8 @@ public sealed class JsonFilePreferences : IPreferences
     private IEnumerable<KeyValuePair<string, object>> Sorted() => values.OrderBy(p => p.Key, StringComparer.Ordinal);
 
     /// <summary>Reads and checks one preferences file: the values, the bytes read, or why it is unusable.</summary>
+    private const string Unreadable = "cannot be read";
+
     private (Dictionary<string, object>? values, byte[]? bytes, string problem) TryRead(string file)
     {
         byte[] bytes;
@@ -230,7 +249,7 @@ public sealed class JsonFilePreferences : IPreferences
         }
         catch (Exception e) when (IsFileProblem(e))
         {
-            return (null, null, $"cannot be read: {e.Message}");
+            return (null, null, $"{Unreadable}: {e.Message}");
         }
         var (read, problem) = Decode(bytes);
         return (read, read == null ? null : bytes, problem);

@@ -114,7 +114,7 @@ public class InjectedFailureTests
         }
     }
 
-    [Fact(Skip = "Fault in JsonFilePreferences.Open: a start-up file error that is not a broken file costs saved progress (see the test)")]
+    [Fact]
     public void EachOperationOfTheStartFailingInTurnLeavesTheSaveLoadable()
     {
         // Found by this test, operation by operation:
