@@ -39,6 +39,13 @@ public static class GameLauncher
         }
 
         var folders = DataFolders.FromEnvironment(o.dataDir);
+        // One game at a time on a data folder, or two windows would write over each other's progress.
+        using var folderLock = DataFolderLock.TryAcquire(folders.data, out var refusal);
+        if (folderLock == null)
+        {
+            errors.WriteLine("snakebar: " + refusal);
+            return 1;
+        }
         using var log = new DesktopLog(folders.logFile);
         var seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
         Services services;

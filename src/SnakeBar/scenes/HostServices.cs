@@ -14,6 +14,7 @@ public static class HostServices
         {
             analytics = new FileAnalytics(folders.state, log, analyticsObserver),
             ads = new HouseAds(log),
+            dataLocation = folders.data,
         };
     }
 }

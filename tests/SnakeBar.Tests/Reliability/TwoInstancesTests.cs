@@ -6,32 +6,36 @@ namespace SnakeBar.Tests.Reliability;
 
 public class TwoInstancesTests
 {
-    private static readonly DateTime Now = new(2025, 6, 1, 12, 0, 0);
-
-    private static JsonFilePreferences Open(string folder, ListLog log) => new(folder, log, () => Now);
-
-    [Fact(Skip = "JsonFilePreferences has no lock on its data folder: a second game on the same folder keeps what it read at its start and its next save writes over the first game's newer progress")]
-    public void ASecondGameOnTheSameDataFolderDoesNotWriteOverTheFirstOnesProgress()
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_until_the_first_lets_go()
     {
         using var temp = new TempFolder();
-        var firstLog = new ListLog();
-        var first = Open(temp.path, firstLog);
-        first.SetInt(SaveKeys.Tut, 1);
-        first.SetInt(SaveKeys.LEVEL, 5);
+        using (var first = DataFolderLock.TryAcquire(temp.path, out var none))
+        {
+            Assert.NotNull(first);
+            Assert.True(first!.held);
+            Assert.Null(none);
 
-        // A second window opened on the same folder, while the first one plays on and wins.
-        var secondLog = new ListLog();
-        var second = Open(temp.path, secondLog);
-        first.SetInt(SaveKeys.LEVEL, 6);
-        first.SetFloat(SaveKeys.Player_Money, 30f);
-        // The second one saves something of its own (a setting, or a win of its own).
-        second.SetInt("Sound", 0);
+            var second = DataFolderLock.TryAcquire(temp.path, out var refusal);
+            Assert.Null(second);
+            Assert.Contains(temp.path, refusal);
+            Assert.Contains("already running", refusal);
+        }
+        using var third = DataFolderLock.TryAcquire(temp.path, out var again);
+        Assert.NotNull(third);
+        Assert.Null(again);
+    }
 
-        var after = Open(temp.path, new ListLog());
-        Assert.Equal(6, after.GetInt(SaveKeys.LEVEL));
-        Assert.Equal(30f, after.GetFloat(SaveKeys.Player_Money));
-        // The second game says once that the folder is in use by another one.
-        Assert.Single(secondLog.lines);
-        Assert.Empty(firstLog.lines);
+    [Fact]
+    public void The_lock_leaves_the_saved_progress_alone()
+    {
+        using var temp = new TempFolder();
+        var prefs = new JsonFilePreferences(temp.path, new ListLog(), () => new DateTime(2025, 6, 1));
+        prefs.SetInt(SaveKeys.LEVEL, 6);
+        using (DataFolderLock.TryAcquire(temp.path, out _))
+        {
+            _ = DataFolderLock.TryAcquire(temp.path, out _);
+        }
+        Assert.Equal(6, new JsonFilePreferences(temp.path, new ListLog(), () => new DateTime(2025, 6, 1)).GetInt(SaveKeys.LEVEL));
     }
 }
