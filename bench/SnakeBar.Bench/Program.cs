@@ -5,7 +5,12 @@ using SnakeBar.Scenes;
 using SnakeBar.Tests.Game;
 
 var mode = args.Length > 0 ? args[0] : "all";
-var known = new[] { "all", "frame", "paths", "travel", "busy", "levels" };
+if (mode == "soak")
+{
+    // soak [--rounds 20] [--generated 2000] [--fuzz 20000] [--kills 300] [--seed 1]
+    return SnakeBar.Tests.Reliability.SoakLongRun.Run(args[1..], Console.Out);
+}
+var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak" };
 if (!known.Contains(mode))
 {
     Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/SnakeBar.Bench -- [{string.Join("|", known)}]");
