@@ -43,30 +43,39 @@ public sealed class MeshGeometry
                 g.AddBox(new Vector3(0.5f));
                 break;
             case MeshKind.Sphere:
-                g.AddSphere(0.5f, 40, 24);
+                g.AddSphere(0.5f, 20, 12);
                 break;
             case MeshKind.Cylinder:
-                g.AddCylinder(0.5f, 1f, 40);
+                g.AddCylinder(0.5f, 1f, 24);
                 break;
             case MeshKind.Cone:
-                g.AddCone(0.5f, 1f, 40);
+                g.AddCone(0.5f, 1f, 24);
                 break;
             case MeshKind.Plane:
                 g.AddPlane();
                 break;
             case MeshKind.Capsule:
-                g.AddCapsule(CapsuleRadius, 1f, 32, 12);
+                g.AddCapsule(CapsuleRadius, 1f, 20, 8);
                 break;
             case MeshKind.RoundedTile:
-                g.AddRoundedTile(TileCornerRadius, TileBevel, 8, 5);
+                g.AddRoundedTile(TileCornerRadius, TileBevel, 5, 3);
                 break;
             case MeshKind.Ring:
-                g.AddTorus(RingMajorRadius, RingMinorRadius, 48, 12);
+                g.AddTorus(RingMajorRadius, RingMinorRadius, 32, 8);
                 break;
             default:
                 g.AddBox(new Vector3(0.5f));
                 break;
         }
+        g.FixWinding();
+        return g;
+    }
+
+    /// <summary>A coarser sphere for parts a few pixels across (body segments, eyes), where the fine one wastes vertices.</summary>
+    public static MeshGeometry SmallSphere()
+    {
+        var g = new MeshGeometry();
+        g.AddSphere(0.5f, 12, 8);
         g.FixWinding();
         return g;
     }

@@ -15,9 +15,13 @@ public sealed class MeshLibrary : IDisposable
             meshes[kind] = Upload(MeshGeometry.Build(kind));
         }
         quad = Upload(MeshGeometry.Quad());
+        smallSphere = Upload(MeshGeometry.SmallSphere());
     }
 
     public readonly Mesh quad;
+
+    /// <summary>The sphere for small parts.</summary>
+    public readonly Mesh smallSphere;
 
     public Mesh this[MeshKind kind] => meshes.TryGetValue(kind, out var m) ? m : meshes[MeshKind.Cube];
 
@@ -59,5 +63,6 @@ public sealed class MeshLibrary : IDisposable
         }
         meshes.Clear();
         Raylib.UnloadMesh(quad);
+        Raylib.UnloadMesh(smallSphere);
     }
 }

@@ -37,10 +37,10 @@ public sealed class PostEffectPass : IDisposable
     public int targetHeight { get; private set; }
 
     /// <summary>The off-screen size for a window: supersampled while it stays within a sensible size.</summary>
-    public static (int w, int h) TargetSize(int windowWidth, int windowHeight)
+    public static (int w, int h) TargetSize(int windowWidth, int windowHeight, bool supersample = true)
     {
         var longest = Math.Max(windowWidth, windowHeight);
-        var k = Math.Clamp(3200f / Math.Max(1, longest), 1f, 2f);
+        var k = supersample ? Math.Clamp(3200f / Math.Max(1, longest), 1f, 2f) : 1f;
         return (Math.Max(1, (int)(windowWidth * k)), Math.Max(1, (int)(windowHeight * k)));
     }
 

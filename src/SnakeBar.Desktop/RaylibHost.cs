@@ -71,6 +71,39 @@ public sealed class RaylibHost : IDisposable
     public readonly DesktopHaptics haptics;
 
     public long framesDrawn { get; private set; }
+
+    // Supersampling is cheap on a graphics card and ruinous on a software renderer: it stays on
+    // while frames keep up, and goes off for good once a second of frames averages too slow.
+    private bool supersample = true;
+    private double slowWindowStart = -1;
+    private int slowWindowFrames;
+
+    private void WatchFrameRate(double now)
+    {
+        if (!supersample)
+        {
+            return;
+        }
+        if (slowWindowStart < 0)
+        {
+            slowWindowStart = now;
+            slowWindowFrames = 0;
+            return;
+        }
+        slowWindowFrames++;
+        if (now - slowWindowStart < 1.0)
+        {
+            return;
+        }
+        var fps = slowWindowFrames / (now - slowWindowStart);
+        slowWindowStart = now;
+        slowWindowFrames = 0;
+        if (fps < 50 && framesDrawn > 90)
+        {
+            supersample = false;
+            engineLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: {fps:0} frames per second with supersampling; drawing at window size from now on"));
+        }
+    }
     public int lastMeshCount => scene.lastDrawCount;
     public SpriteAtlas sprites => atlas;
 
@@ -89,8 +122,18 @@ public sealed class RaylibHost : IDisposable
     public void Run(Engine engine, FrameHooks? hooks = null)
     {
         long frames = 0;
+        var started = Raylib.GetTime();
+        var worst = 0.0;
+        var last = started;
         while (!Raylib.WindowShouldClose())
         {
+            var now = Raylib.GetTime();
+            if (frames > 0)
+            {
+                worst = Math.Max(worst, now - last);
+            }
+            last = now;
+            WatchFrameRate(now);
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -120,6 +163,13 @@ public sealed class RaylibHost : IDisposable
             {
                 break;
             }
+        }
+        var seconds = Raylib.GetTime() - started;
+        if (frames > 1 && seconds > 0)
+        {
+            // The frame rate the window held, for the performance notes.
+            engineLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window: {frames} frames in {seconds:0.00} s, {frames / seconds:0.0} frames per second, slowest frame {worst * 1000:0.0} ms"));
         }
     }
 
@@ -170,7 +220,7 @@ public sealed class RaylibHost : IDisposable
         var offset = shake.Offset * (h / 960f);
         var effects = engine.mainCamera?.postEffects;
         var usePost = effects is { Count: > 0 };
-        var (tw, th) = usePost ? PostEffectPass.TargetSize(w, h) : (w, h);
+        var (tw, th) = usePost ? PostEffectPass.TargetSize(w, h, supersample) : (w, h);
         var targetShake = offset * (tw / (float)w);
 
         Raylib.BeginDrawing();

@@ -60,6 +60,7 @@ public sealed class SceneRenderer : IDisposable
         locBlobAlpha = Raylib.GetShaderLocation(blob, "blobAlpha");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
+        LoadInstanced();
         blobMaterial = Raylib.LoadMaterialDefault();
         blobMaterial.Shader = blob;
         var img = Raylib.GenImageColor(2, 2, RColor.White);
@@ -72,7 +73,12 @@ public sealed class SceneRenderer : IDisposable
 
     public int lastBlobCount => blobs.Count;
 
-    private readonly record struct DrawItem(MeshKind kind, Matrix4x4 model, Material material, float depth, bool flipped, Texture2D? texture);
+    private readonly record struct DrawItem(MeshKind kind, Matrix4x4 model, Material material, float depth, bool flipped, Texture2D? texture, bool small = false);
+
+    /// <summary>Spheres this small (half extent in world units) are a few pixels across: the coarse sphere serves.</summary>
+    private const float SmallPart = 0.13f;
+
+    private Mesh MeshFor(MeshKind kind, bool small) => small && kind == MeshKind.Sphere ? meshes.smallSphere : meshes[kind];
 
     private readonly record struct ShadowBlob(Vector3 centre, float halfX, float halfZ, float alpha);
 
@@ -112,7 +118,8 @@ public sealed class SceneRenderer : IDisposable
             var depth = projection.WorldToScreen(centre).Z;
             var texture = TextureOf(material);
             var flipped = world.GetDeterminant() < 0;
-            var item = new DrawItem(r.mesh, SceneProjection.ModelMatrix(world), material, depth, flipped, texture);
+            var small = r.mesh == MeshKind.Sphere && MathF.Max(half.X, MathF.Max(half.Y, half.Z)) < SmallPart;
+            var item = new DrawItem(r.mesh, SceneProjection.ModelMatrix(world), material, depth, flipped, texture, small);
             var isRound = r.mesh is MeshKind.Sphere or MeshKind.Capsule;
             if (material.color.a < 0.995f || texture != null)
             {
@@ -244,10 +251,7 @@ public sealed class SceneRenderer : IDisposable
         SetFrameUniforms(projection);
 
         Begin3D(projection);
-        foreach (var item in opaqueFlat)
-        {
-            DrawItemNow(item);
-        }
+        DrawOpaque(opaqueFlat);
         End3D();
 
         if (blobs.Count > 0 && hasMask)
@@ -258,10 +262,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Begin3D(projection);
-        foreach (var item in opaqueRound)
-        {
-            DrawItemNow(item);
-        }
+        DrawOpaque(opaqueRound);
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -294,9 +295,115 @@ public sealed class SceneRenderer : IDisposable
             ColorUtil.Lerp(bg, Color.White, 0.22f).ToRaylib(0.55f), ColorUtil.Lerp(bg, Color.White, 0.22f).ToRaylib(0f));
     }
 
+    // ---- many copies in one draw ------------------------------------------------------------
+    // Software renderers pay dearly per draw call, and a board is hundreds of the same few
+    // meshes in the same few materials: opaque copies that share mesh and material go in one
+    // instanced draw.
+
+    private Shader litInstanced;
+    private RMaterial instancedMaterial;
+    private readonly int[] instancedLocs = new int[9];
+    private readonly Dictionary<(MeshKind kind, Material material, bool flipped, bool small), List<Matrix4x4>> groups = new();
+    private readonly List<List<Matrix4x4>> spareLists = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+
+    private unsafe void LoadInstanced()
+    {
+        litInstanced = Raylib.LoadShaderFromMemory(ShaderSources.LitVertexInstanced, ShaderSources.LitFragment);
+        litInstanced.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(litInstanced, "mvp");
+        litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(litInstanced, "instanceTransform");
+        var names = new[] { "lightDir", "lightColor", "skyColor", "groundColor", "viewPos", "emission", "gloss", "specular", "pattern" };
+        for (var i = 0; i < names.Length; i++)
+        {
+            instancedLocs[i] = Raylib.GetShaderLocation(litInstanced, names[i]);
+        }
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = litInstanced;
+    }
+
+    private void SetInstancedFrameUniforms(Vector3 light, Vector3 eye)
+    {
+        Raylib.SetShaderValue(litInstanced, instancedLocs[0], light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(litInstanced, instancedLocs[1], new Vector3(0.62f, 0.6f, 0.56f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(litInstanced, instancedLocs[2], new Vector3(0.5f, 0.52f, 0.58f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(litInstanced, instancedLocs[3], new Vector3(0.3f, 0.28f, 0.3f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(litInstanced, instancedLocs[4], eye, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Draws the opaque items, each run of copies of one mesh in one material as one draw.</summary>
+    private unsafe void DrawOpaque(List<DrawItem> items)
+    {
+        foreach (var list in groups.Values)
+        {
+            list.Clear();
+            spareLists.Add(list);
+        }
+        groups.Clear();
+        foreach (var item in items)
+        {
+            if (item.texture != null)
+            {
+                DrawItemNow(item);
+                continue;
+            }
+            var key = (item.kind, item.material, item.flipped || item.kind == MeshKind.Plane, item.small);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                list = spareLists.Count > 0 ? spareLists[^1] : new List<Matrix4x4>();
+                if (spareLists.Count > 0)
+                {
+                    spareLists.RemoveAt(spareLists.Count - 1);
+                }
+                groups[key] = list;
+            }
+            list.Add(item.model);
+        }
+        foreach (var ((kind, material, twoSided, small), list) in groups)
+        {
+            if (list.Count == 1)
+            {
+                DrawItemNow(new DrawItem(kind, list[0], material, 0f, twoSided && kind != MeshKind.Plane, null, small));
+                continue;
+            }
+            var (gloss, spec) = Shine(kind);
+            Raylib.SetShaderValue(litInstanced, instancedLocs[5], material.emission, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(litInstanced, instancedLocs[6], gloss, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(litInstanced, instancedLocs[7], spec, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(litInstanced, instancedLocs[8], (int)PatternOf(material.texture), ShaderUniformDataType.Int);
+            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = material.color.ToRaylib();
+            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            if (instanceBuffer.Length < list.Count)
+            {
+                instanceBuffer = new Matrix4x4[Math.Max(list.Count, instanceBuffer.Length * 2)];
+            }
+            for (var i = 0; i < list.Count; i++)
+            {
+                instanceBuffer[i] = Matrix4x4.Transpose(list[i]);
+            }
+            if (twoSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            Raylib.DrawMeshInstanced(MeshFor(kind, small), instancedMaterial, instanceBuffer, list.Count);
+            if (twoSided)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            lastDrawCount += list.Count;
+        }
+    }
+
+    private static (float gloss, float spec) Shine(MeshKind kind) => kind switch
+    {
+        MeshKind.Sphere or MeshKind.Capsule => (56f, 0.55f),
+        MeshKind.Cylinder or MeshKind.Cone => (36f, 0.3f),
+        _ => (22f, 0.12f),
+    };
+
     private void SetFrameUniforms(SceneProjection projection)
     {
         var light = SceneProjection.MirrorPoint(LightDirection);
+        SetInstancedFrameUniforms(light, projection.eye);
         Raylib.SetShaderValue(lit, locLightDir, light, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locLightColor, new Vector3(0.62f, 0.6f, 0.56f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locSky, new Vector3(0.5f, 0.52f, 0.58f), ShaderUniformDataType.Vec3);
@@ -329,12 +436,7 @@ public sealed class SceneRenderer : IDisposable
     private unsafe void DrawItemNow(DrawItem item)
     {
         var m = item.material;
-        var (gloss, spec) = item.kind switch
-        {
-            MeshKind.Sphere or MeshKind.Capsule => (56f, 0.55f),
-            MeshKind.Cylinder or MeshKind.Cone => (36f, 0.3f),
-            _ => (22f, 0.12f),
-        };
+        var (gloss, spec) = Shine(item.kind);
         Raylib.SetShaderValue(lit, locEmission, m.emission, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locGloss, gloss, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locSpecular, spec, ShaderUniformDataType.Float);
@@ -347,7 +449,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.DisableBackfaceCulling();
         }
-        Raylib.DrawMesh(meshes[item.kind], litMaterial, Matrix4x4.Transpose(item.model));
+        Raylib.DrawMesh(MeshFor(item.kind, item.small), litMaterial, Matrix4x4.Transpose(item.model));
         if (twoSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -449,6 +551,7 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib.UnloadTexture(white);
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(litInstanced);
         Raylib.UnloadShader(blob);
     }
 }

@@ -26,6 +26,32 @@ public static class ShaderSources
         """;
 
     /// <summary>
+    /// The lit vertex stage for many copies of one mesh in one draw: each copy's model matrix
+    /// comes as a per-instance attribute, and mvp holds only the view and projection.
+    /// </summary>
+    public const string LitVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 localPosition;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            localPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>
     /// One directional light from above and in front plus a sky/ground ambient, per-pixel wrapped
     /// Lambert, a Blinn highlight and a soft rim. Patterns are drawn from the object-space position
     /// so that they stick to the shape whatever its scale.
