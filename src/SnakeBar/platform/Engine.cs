@@ -61,6 +61,18 @@ public sealed class Engine
     /// <summary>Raised after a scene has been built (tests and hosts hook their checks here).</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>
+    /// Raised at the start of each frame, once its time step is known and before the input
+    /// snapshot takes what the host queued: a recorder of per-frame input hooks here.
+    /// </summary>
+    public event Action? FrameStarting;
+
+    /// <summary>
+    /// Raised when a frame is over, scene loads included, before the host draws: work that must
+    /// run between two frames (rebuilding a scene and running frames of its own) hooks here.
+    /// </summary>
+    public event Action? FrameFinished;
+
     public IReadOnlyList<Node> allNodes => nodes;
 
     // ---- scenes ----------------------------------------------------------------------------
@@ -341,6 +353,7 @@ public sealed class Engine
         time += dt;
         frameCount++;
 
+        FrameStarting?.Invoke();
         input.Snapshot();
         // The house advertising client runs on game time, so its start-up notice comes on the main thread.
         (services.ads as HouseAds)?.Tick(dt);
@@ -411,6 +424,39 @@ public sealed class Engine
             DoLoadScene(s);
             Sweep();
         }
+        FrameFinished?.Invoke();
+    }
+
+    /// <summary>The game clock: time, frame count and the physics step's remainder.</summary>
+    internal EngineClock clock => new(time, frameCount, physicsAccumulator);
+
+    /// <summary>
+    /// Sets the game clock back (or on) to <paramref name="to"/>, as when a scene is rebuilt and
+    /// its frames run again: they then see the very same times. Delayed calls, routines and
+    /// delayed destruction still pending keep the time they had left.
+    /// </summary>
+    internal void RewindClock(EngineClock to)
+    {
+        if (inFrame)
+        {
+            throw new InvalidOperationException("the clock cannot be set during a frame");
+        }
+        var shift = to.time - time;
+        for (var k = 0; k < invokes.Count; k++)
+        {
+            invokes[k] = invokes[k] with { due = invokes[k].due + shift };
+        }
+        foreach (var r in routines)
+        {
+            r.resumeAt += shift;
+        }
+        for (var k = 0; k < pendingDestroy.Count; k++)
+        {
+            pendingDestroy[k] = (pendingDestroy[k].node, pendingDestroy[k].at + shift);
+        }
+        time = to.time;
+        frameCount = to.frameCount;
+        physicsAccumulator = to.physicsAccumulator;
     }
 
     private readonly Dictionary<string, Material> materialResources = new();

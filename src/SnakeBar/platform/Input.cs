@@ -36,6 +36,46 @@ public sealed class Input
 
     public void SetPointer(Vector2 at) => pendingPointer = at;
 
+    // ---- recording and replaying -------------------------------------------------------------
+
+    /// <summary>The key changes the host has queued for the coming frame.</summary>
+    internal IReadOnlyList<(Key key, bool press)> queuedKeys => keyQueue;
+
+    /// <summary>The button changes the host has queued for the coming frame.</summary>
+    internal IReadOnlyList<(int button, bool press, Vector2 at)> queuedButtons => buttonQueue;
+
+    /// <summary>Where the pointer will be in the coming frame.</summary>
+    internal Vector2 queuedPointer => pendingPointer;
+
+    /// <summary>Everything the input holds between two frames: what is held, where, and what is queued.</summary>
+    internal InputState CaptureState() => new(
+        held.ToArray(), down.ToArray(), up.ToArray(),
+        (bool[])buttonHeld.Clone(), (bool[])buttonDown.Clone(), (bool[])buttonUp.Clone(),
+        (Vector2[])pressPositions.Clone(), mousePosition, pendingPointer, pointerTakenByUi,
+        keyQueue.ToArray(), buttonQueue.ToArray());
+
+    /// <summary>Puts the input back as <see cref="CaptureState"/> found it.</summary>
+    internal void RestoreState(InputState s)
+    {
+        held.Clear();
+        held.UnionWith(s.held);
+        down.Clear();
+        down.UnionWith(s.down);
+        up.Clear();
+        up.UnionWith(s.up);
+        s.buttonHeld.CopyTo(buttonHeld, 0);
+        s.buttonDown.CopyTo(buttonDown, 0);
+        s.buttonUp.CopyTo(buttonUp, 0);
+        s.pressPositions.CopyTo(pressPositions, 0);
+        mousePosition = s.mousePosition;
+        pendingPointer = s.pendingPointer;
+        pointerTakenByUi = s.pointerTakenByUi;
+        keyQueue.Clear();
+        keyQueue.AddRange(s.keyQueue);
+        buttonQueue.Clear();
+        buttonQueue.AddRange(s.buttonQueue);
+    }
+
     internal void Snapshot()
     {
         down.Clear();

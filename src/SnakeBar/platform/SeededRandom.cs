@@ -23,6 +23,9 @@ public sealed class SeededRandom : IRandom
 
     public ulong seed { get; }
 
+    /// <summary>The generator's current words: two generators in the same state draw the same numbers.</summary>
+    internal (ulong, ulong) state => (s0, s1);
+
     private static ulong SplitMix(ref ulong x)
     {
         x += 0x9E3779B97F4A7C15UL;

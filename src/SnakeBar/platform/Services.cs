@@ -23,7 +23,7 @@ public sealed class Services
 
         public void Play(HapticPreset preset)
         {
-            if (owner.hapticsOn)
+            if (owner.hapticsOn && !owner.cuesMuted)
             {
                 haptics.Play(preset);
             }
@@ -31,7 +31,7 @@ public sealed class Services
 
         public void Play(Sfx sound)
         {
-            if (owner.soundOn)
+            if (owner.soundOn && !owner.cuesMuted)
             {
                 audio.Play(sound);
             }
@@ -63,6 +63,11 @@ public sealed class Services
     /// <summary>The player's settings: sound effects and haptic cues on or off.</summary>
     public bool soundOn = true;
     public bool hapticsOn = true;
+    /// <summary>
+    /// Holds every haptic cue and sound back, whatever the player's settings say: set while frames
+    /// run that the player does not see (a scene rebuilt to an earlier frame).
+    /// </summary>
+    public bool cuesMuted;
     /// <summary>Where the saved data lives, for the settings view.</summary>
     public string dataLocation = "memory only";
     /// <summary>Keep the screen from dimming while the game runs (a host concern).</summary>

@@ -13,12 +13,15 @@ public sealed class Trace
 
     public event Action<string>? Line;
 
-    public bool enabled => Line != null;
+    public bool enabled => Line != null && !muted;
+
+    /// <summary>Drops every event while set: frames run again out of sight must not report their events twice.</summary>
+    public bool muted;
 
     /// <summary>Writes one event; <paramref name="fields"/> are written in order after "t" and "ev".</summary>
     public void Emit(float time, string ev, Action<Utf8JsonWriter>? fields = null)
     {
-        if (Line == null)
+        if (Line == null || muted)
         {
             return;
         }
