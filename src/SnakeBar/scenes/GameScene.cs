@@ -1,4 +1,5 @@
 using System.Numerics;
+using SnakeBar.Assist;
 using SnakeBar.Bars;
 using SnakeBar.Core;
 using SnakeBar.Platform;
@@ -21,6 +22,8 @@ public static class GameScene
 
     public static void Build(Engine e, LevelData levels, bool editor)
     {
+        // First, so that the assists' level record is made before any other script reads or draws.
+        AssistBuilder.Build(e, editor);
         var camNode = new Node(e, "Main Camera");
         var cam = camNode.AddComponent<Camera>();
         cam.fieldOfView = 40f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SnakeBar.Assist;
 using SnakeBar.Platform;
 using SnakeBar.UI;
 
@@ -34,6 +35,7 @@ public static class HudBuilder
         BuildWinPanel(e, canvas, ui);
         BuildFailPanel(e, canvas, ui);
         BuildSettings(e, canvas);
+        AssistHudBuilder.Build(e, safe, ui.winPanel);
         return ui;
     }
 

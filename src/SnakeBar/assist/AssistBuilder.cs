@@ -1,0 +1,37 @@
+using System.Numerics;
+using SnakeBar.Platform;
+using SnakeBar.Scenes;
+
+namespace SnakeBar.Assist;
+
+/// <summary>
+/// Puts the assists into the game scene. Called first thing while the scene is built, so that the
+/// assists' creation step runs before any other script's: the level's record has to take the
+/// saved keys and seed the random source before the game reads or draws anything.
+/// </summary>
+public static class AssistBuilder
+{
+    /// <summary>The assists of a game scene; none in the level editor, which plays no level.</summary>
+    public static AssistManager? Build(Engine e, bool editor)
+    {
+        if (editor)
+        {
+            return null;
+        }
+        var root = new Node(e, "Assist");
+        var watch = root.AddComponent<TapWatch>();
+        var manager = root.AddComponent<AssistManager>();
+        manager.watch = watch;
+
+        // The tutorial's hand, pointing at the snake a hint names.
+        var hand = Make.Child(e, root, "hintHand");
+        var handSprite = Make.Child(e, hand, "hintHandSprite", new Vector3(0.25f, 0.9f, -0.35f));
+        var sprite = handSprite.AddComponent<WorldSprite>();
+        sprite.sprite = new Sprite("hand", 128, 128);
+        sprite.size = 1.1f;
+        e.tweens.LocalMove(handSprite, new Vector3(0.18f, 0.6f, -0.25f), 0.45f).SetLoops(-1);
+        hand.SetActive(false);
+        manager.hand = hand;
+        return manager;
+    }
+}

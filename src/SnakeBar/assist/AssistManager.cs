@@ -1,0 +1,399 @@
+using System.Globalization;
+using SnakeBar.Core;
+using SnakeBar.Platform;
+using SnakeBar.Snakes;
+using SnakeBar.UI;
+
+namespace SnakeBar.Assist;
+
+/// <summary>
+/// The assists in play: undo (the HUD button and Ctrl+Z), hints from the exact solver, the
+/// dead-end notice, par and stars at a win, and the level written as a sim script (F9). It runs
+/// after the other scripts each frame, so that it sees what the game core made of the frame's tap.
+/// </summary>
+public sealed class AssistManager : Behaviour
+{
+    [ThreadStatic]
+    public static AssistManager? instance;
+
+    /// <summary>
+    /// Coins a hint costs. A win pays 12 to 18, so a hint is about a third of one win's reward: a
+    /// stuck player can afford one or two per level without going broke, and a player who asked
+    /// for every tap of a 12-tap level would spend four wins' worth of coins on it.
+    /// </summary>
+    public const int HintCost = 5;
+
+    /// <summary>How long nothing must move before a position counts as at rest (longer than the waiting bars' half-second pass).</summary>
+    public const float RestSeconds = 0.6f;
+
+    public const string DeadEndText = "No way to win from here";
+
+    public TapWatch watch = null!;
+    public Node hand = null!;
+
+    private AssistSession session = null!;
+    private LevelRecord record = null!;
+    private Manager? manager;
+    private AssistHud? hud;
+    private LevelAdvisor? advisor;
+    private float quietSince = -1;
+    private bool checkWanted;
+    private bool hintWanted;
+    private bool resultDone;
+
+    public override int executionOrder => 100;
+
+    /// <summary>The cell the hand points at, or -1.</summary>
+    public int hintCell { get; private set; } = -1;
+
+    /// <summary>The solver's word on the last position checked at rest.</summary>
+    public Verdict verdict { get; private set; } = Verdict.Unknown;
+
+    /// <summary>The record of this level.</summary>
+    public LevelRecord level => record;
+
+    public LevelAdvisor? levelAdvisor => advisor;
+
+    public override void Awake()
+    {
+        instance = this;
+        session = AssistSession.For(engine);
+        record = session.replaying ? session.AttachReplay() : session.BeginLevel();
+    }
+
+    public override void OnDestroy() => session.EndLevel(record);
+
+    public override void Start()
+    {
+        manager = Manager.instance is { } m && m.engine == engine ? m : null;
+        hud = AssistHud.instance is { } h && h.engine == engine && !h.node.destroyed ? h : null;
+        if (manager != null)
+        {
+            record.levelNumber = manager.levelNumber;
+            if (!manager.levelCreate && manager.levelNumber >= 0 && manager.levelNumber < manager.levelData.levels.Count)
+            {
+                advisor = session.AdvisorFor(manager.levelData.levels[manager.levelNumber]);
+            }
+        }
+        if (hud != null)
+        {
+            hud.undoBtn.onClick.AddListener(TryUndo);
+            hud.noticeUndoBtn.onClick.AddListener(TryUndo);
+            hud.noticeRetryBtn.onClick.AddListener(Retry);
+            hud.hintBtn.onClick.AddListener(AskHint);
+        }
+        RefreshHud();
+    }
+
+    private bool playing => manager != null && !manager.gameFinal && !manager.levelCreate;
+
+    /// <summary>An undo would be taken now: a tap to take back, the level still running, and a replayable record.</summary>
+    public bool canUndo => playing && record.replayable && record.taps.Count > 0;
+
+    private bool tutorialRunning => manager != null && manager.tutorial && TutorialManager.instance is { } t && t.engine == engine && !t.node.destroyed && t.hasTargets;
+
+    public override void Update()
+    {
+        var frame = session.currentFrame;
+        if (watch.candidate is { } food && !food.colliderEnabled)
+        {
+            watch.candidate = null;
+            OnAcceptedTap(frame);
+        }
+        if (session.replaying)
+        {
+            foreach (var (at, cell) in record.hints)
+            {
+                if (at == frame)
+                {
+                    ShowHand(cell);
+                }
+            }
+            return;
+        }
+
+        if ((input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) && input.GetKeyDown(Key.Z))
+        {
+            TryUndo();
+        }
+        if (input.GetKeyDown(Key.F9))
+        {
+            WriteScript();
+        }
+
+        if (SceneSnapshot.AtRest(engine))
+        {
+            if (quietSince < 0)
+            {
+                quietSince = time;
+            }
+        }
+        else
+        {
+            quietSince = -1;
+        }
+        if (quietSince >= 0 && time - quietSince >= RestSeconds - 1e-4f)
+        {
+            if (checkWanted)
+            {
+                checkWanted = false;
+                CheckPosition();
+            }
+            if (hintWanted)
+            {
+                hintWanted = false;
+                GiveHint();
+            }
+        }
+
+        if (!resultDone && manager != null && manager.result == "won")
+        {
+            resultDone = true;
+            AwardResult();
+        }
+        RefreshHud();
+    }
+
+    private void OnAcceptedTap(int frame)
+    {
+        if (session.replaying)
+        {
+            session.NoteReplayTap(frame);
+        }
+        else
+        {
+            record.AddTap(frame);
+        }
+        HideHand();
+        hud?.HideNotice();
+        verdict = Verdict.Unknown;
+        checkWanted = true;
+        quietSince = -1;
+    }
+
+    private void RefreshHud() => hud?.Refresh(playing, canUndo, HintCost);
+
+    // ---- undo ------------------------------------------------------------------------------
+
+    /// <summary>Takes back the last accepted tap at the end of this frame (the undo button and Ctrl+Z).</summary>
+    public void TryUndo()
+    {
+        if (session.replaying || !playing)
+        {
+            return;
+        }
+        if (!record.replayable)
+        {
+            hud?.ShowToast("Undo is not available here");
+            return;
+        }
+        if (record.taps.Count == 0)
+        {
+            hud?.ShowToast("Nothing to undo yet");
+            return;
+        }
+        session.RequestUndo(record);
+    }
+
+    /// <summary>Called on the rebuilt level's assists once its frames have run again.</summary>
+    internal void AfterRebuild()
+    {
+        // Money is the player's, not the level's: what the rebuilt frames read at the start is
+        // put right to what is saved now (hints bought since stay bought).
+        if (GameManager.instance is { } gm && gm.engine == engine)
+        {
+            gm.money = services.preferences.GetFloat(SaveKeys.Player_Money, 0f);
+            if (UIManager.instance is { } ui && ui.engine == engine)
+            {
+                ui.UpdateMoney(gm.money);
+            }
+        }
+        checkWanted = true;
+        quietSince = -1;
+        var left = record.taps.Count;
+        hud?.ShowToast(left == 0
+            ? "Back to the start"
+            : string.Create(CultureInfo.InvariantCulture, $"Back before tap {left + 1}"));
+        RefreshHud();
+    }
+
+    private void Retry()
+    {
+        if (session.replaying)
+        {
+            return;
+        }
+        if (UIManager.instance is { } ui && ui.engine == engine)
+        {
+            ui.ResetLevel();
+        }
+    }
+
+    // ---- dead ends and hints ----------------------------------------------------------------
+
+    /// <summary>The position on the board now, as the solver names it; null while things move or when the model cannot name it.</summary>
+    public Solver.LevelState? Position() =>
+        advisor != null && manager != null && SceneSnapshot.AtRest(engine) ? SceneSnapshot.Capture(advisor.model, manager) : null;
+
+    private void CheckPosition()
+    {
+        if (advisor == null || manager == null || manager.gameFinal)
+        {
+            return;
+        }
+        var state = SceneSnapshot.Capture(advisor.model, manager);
+        verdict = state is { } s ? advisor.Check(s) : Verdict.Unknown;
+        if (verdict == Verdict.Dead)
+        {
+            HideHand();
+            hud?.ShowNotice(DeadEndText);
+        }
+    }
+
+    /// <summary>The hint button: a hint comes once everything is at rest.</summary>
+    public void AskHint()
+    {
+        if (session.replaying || !playing)
+        {
+            return;
+        }
+        if (tutorialRunning)
+        {
+            hud?.ShowToast("Follow the hand for now");
+            return;
+        }
+        if (advisor == null)
+        {
+            hud?.ShowToast("No hints for this level");
+            return;
+        }
+        if (hintCell >= 0)
+        {
+            hud?.ShowToast("Tap the snake under the hand");
+            return;
+        }
+        if (verdict == Verdict.Dead)
+        {
+            hud?.ShowNotice(DeadEndText);
+            return;
+        }
+        if (Money() < HintCost)
+        {
+            SayShort();
+            return;
+        }
+        hintWanted = true;
+        if (quietSince < 0 || time - quietSince < RestSeconds - 1e-4f)
+        {
+            hud?.ShowToast("Hint coming when the snakes are still");
+        }
+    }
+
+    private float Money() => GameManager.instance is { } gm && gm.engine == engine ? gm.money : 0f;
+
+    private void SayShort() =>
+        hud?.ShowToast(string.Create(CultureInfo.InvariantCulture, $"A hint costs {HintCost} coins; you have {Money()}"));
+
+    private void GiveHint()
+    {
+        if (advisor == null || manager == null || manager.gameFinal || hintCell >= 0)
+        {
+            return;
+        }
+        var state = SceneSnapshot.Capture(advisor.model, manager);
+        if (state is not { } s)
+        {
+            hud?.ShowToast("No hint right now");
+            return;
+        }
+        verdict = advisor.Check(s);
+        if (verdict == Verdict.Dead)
+        {
+            hud?.ShowNotice(DeadEndText);
+            return;
+        }
+        var line = verdict == Verdict.Winnable ? advisor.Line(s) : null;
+        if (line == null || line.Count == 0)
+        {
+            hud?.ShowToast("No hint right now");
+            return;
+        }
+        var gm = GameManager.instance!;
+        if (gm.money < HintCost)
+        {
+            SayShort();
+            return;
+        }
+        gm.money -= HintCost;
+        services.preferences.SetFloat(SaveKeys.Player_Money, gm.money);
+        var ui = UIManager.instance!;
+        ui.UpdateMoney(gm.money);
+        var cell = line[0];
+        services.analytics.Custom("assist_hint", ui.currentLevel, new Dictionary<string, int>
+        {
+            ["original_level_id"] = ui.currentLevelID,
+            ["cost"] = HintCost,
+            ["taps_to_win"] = line.Count,
+        });
+        services.log.Log(string.Create(CultureInfo.InvariantCulture,
+            $"assist: hint on level {manager.levelNumber}: tap cell {cell}, {line.Count} taps to win, {HintCost} coins"));
+        record.AddHint(session.currentFrame, cell);
+        ShowHand(cell);
+        hud?.ShowToast(line.Count == 1
+            ? "Tap the snake under the hand to win"
+            : string.Create(CultureInfo.InvariantCulture, $"{line.Count} taps to win from here"));
+    }
+
+    private void ShowHand(int cell)
+    {
+        if (manager?.ptManager is not { } board || board.plateList[cell].food is not Food food)
+        {
+            return;
+        }
+        hand.position = food.node.position;
+        hand.SetActive(true);
+        hintCell = cell;
+    }
+
+    private void HideHand()
+    {
+        hand.SetActive(false);
+        hintCell = -1;
+    }
+
+    // ---- par and stars ------------------------------------------------------------------------
+
+    private void AwardResult()
+    {
+        var taps = record.tapsUsed;
+        var par = advisor?.Par;
+        var stars = ParStars.Stars(taps, par);
+        // A play test from the editor plays a designer's level: it earns no best of a listed level.
+        var best = Editor.EditorSession.For(engine).playing == null && ParStars.Save(session.store, record.levelNumber, taps, stars);
+        services.log.Log(string.Create(CultureInfo.InvariantCulture,
+            $"assist: level {record.levelNumber} won in {taps} taps, par {(par is int p ? p.ToString(CultureInfo.InvariantCulture) : "unknown")}, {stars} stars{(best ? ", a new best" : "")}"));
+        hud?.ShowResult(stars, taps, par, best);
+    }
+
+    // ---- the level as a script --------------------------------------------------------------
+
+    /// <summary>Writes the level so far as a sim script into the data folder (F9); returns the file, or null.</summary>
+    public string? WriteScript()
+    {
+        var folder = services.dataLocation;
+        if (!record.replayable || string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        {
+            hud?.ShowToast("No data folder to write the replay to");
+            return null;
+        }
+        var path = ReplayScript.Write(folder, record, session, levelsFile: Editor.EditorSession.For(engine).levelsPath);
+        if (path == null)
+        {
+            hud?.ShowToast("The replay could not be written");
+            return null;
+        }
+        services.log.Log("assist: wrote the replay script " + path);
+        hud?.ShowToast("Replay saved: " + Path.GetFileName(path));
+        return path;
+    }
+}

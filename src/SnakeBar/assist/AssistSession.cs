@@ -1,0 +1,259 @@
+using System.Runtime.CompilerServices;
+using SnakeBar.Core;
+using SnakeBar.Platform;
+
+namespace SnakeBar.Assist;
+
+/// <summary>
+/// What the assists keep for one engine across scene loads: the record of the level being played,
+/// the run's seed, the solvers of the levels met so far, and the rebuilding of a level from its
+/// record. A rebuild happens between two frames (the engine's frame-finished hook): the level's
+/// scene is loaded again with its start's seed, saved keys and clock, and its recorded frames run
+/// again, out of sight and within that one gap.
+/// </summary>
+public sealed class AssistSession
+{
+    private static readonly ConditionalWeakTable<Engine, AssistSession> sessions = new();
+
+    private readonly ConditionalWeakTable<Levels, AdvisorSlot> advisors = new();
+    private readonly List<int> replayTaps = new();
+    private LevelRecord? undoFor;
+    private ScreenShape? lastScreen;
+    private int replayFrame;
+
+    private AssistSession(Engine engine)
+    {
+        this.engine = engine;
+        engine.FrameStarting += OnFrameStarting;
+        engine.FrameFinished += OnFrameFinished;
+    }
+
+    public static AssistSession For(Engine engine) => sessions.GetValue(engine, e => new AssistSession(e));
+
+    public Engine engine { get; }
+
+    /// <summary>The seed the run's random source had when the first level started; each level's seed comes from it.</summary>
+    public ulong? baseSeed { get; private set; }
+
+    /// <summary>The level being played; null outside the game scene.</summary>
+    public LevelRecord? record { get; private set; }
+
+    /// <summary>True while recorded frames run again.</summary>
+    public bool replaying { get; private set; }
+
+    /// <summary>The frame of the level being stepped now, counted from 1.</summary>
+    public int currentFrame => replaying ? replayFrame : record?.frames.Count ?? 0;
+
+    /// <summary>Rebuilds so far; a rebuild that went another way than its record is counted in <see cref="divergences"/>.</summary>
+    public int rebuilds { get; private set; }
+
+    public int divergences { get; private set; }
+
+    /// <summary>The frames the last rebuild ran.</summary>
+    public int lastRebuildFrames { get; private set; }
+
+    /// <summary>
+    /// A level's seed: the run's own seed for a level that starts before the first frame (so the
+    /// first level of a run draws exactly what it always drew), else a mix of it with the frame
+    /// count at which the level starts. It depends on nothing else, so a script can get it again
+    /// by starting the level at the same frame.
+    /// </summary>
+    public static ulong LevelSeed(ulong baseSeed, long frameCount)
+    {
+        if (frameCount == 0)
+        {
+            return baseSeed;
+        }
+        var z = baseSeed + (ulong)frameCount * 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    /// <summary>Starts the record of a level whose scene is being built now (before any of its scripts has run).</summary>
+    internal LevelRecord BeginLevel()
+    {
+        var services = engine.services;
+        ulong? seed = null;
+        if (services.random is SeededRandom seeded)
+        {
+            baseSeed ??= seeded.seed;
+            seed = LevelSeed(baseSeed.Value, engine.clock.frameCount);
+            services.random = new SeededRandom(seed.Value);
+        }
+        record = new LevelRecord(seed, baseSeed ?? 0, services.preferences.Snapshot(), engine.clock, engine.input.CaptureState(), engine.activeSceneIndex);
+        lastScreen = null;
+        return record;
+    }
+
+    /// <summary>The record a scene being rebuilt belongs to; the random source starts again from the level's seed.</summary>
+    internal LevelRecord AttachReplay()
+    {
+        var r = record ?? throw new InvalidOperationException("no level is being rebuilt");
+        engine.services.random = new SeededRandom(r.seed!.Value);
+        return r;
+    }
+
+    /// <summary>The scene of <paramref name="level"/> has gone (another level, another scene).</summary>
+    internal void EndLevel(LevelRecord level)
+    {
+        if (!replaying && record == level)
+        {
+            record = null;
+        }
+    }
+
+    internal void NoteReplayTap(int frame) => replayTaps.Add(frame);
+
+    /// <summary>Asks for the last accepted tap to be taken back once the current frame is over.</summary>
+    internal void RequestUndo(LevelRecord level) => undoFor = level;
+
+    /// <summary>The folder, inside the data folder, of the assists' own saved keys.</summary>
+    public const string StoreFolder = "assist";
+
+    /// <summary>
+    /// Where the assists keep what they save (the best result of each level): a store of their own
+    /// beside the game's saved progress, written as durably (each write on the disk at once, with a
+    /// backup), so that the game's own keys and what a win writes to them stay exactly as they are.
+    /// In memory when the run has no data folder.
+    /// </summary>
+    public IPreferences store
+    {
+        get
+        {
+            if (storeInstance == null)
+            {
+                var data = engine.services.dataLocation;
+                storeInstance = !string.IsNullOrEmpty(data) && Directory.Exists(data)
+                    ? new JsonFilePreferences(Path.Combine(data, StoreFolder), engine.services.log, WallClock.UtcNow)
+                    : new MemoryPreferences();
+            }
+            return storeInstance;
+        }
+    }
+
+    private IPreferences? storeInstance;
+
+    /// <summary>The level's exact solver, shared by every load of the same level; null when the rules model cannot take the level.</summary>
+    public LevelAdvisor? AdvisorFor(Levels level) => advisors.GetValue(level, l => new AdvisorSlot(LevelAdvisor.For(l))).advisor;
+
+    private void OnFrameStarting()
+    {
+        if (replaying || record == null)
+        {
+            return;
+        }
+        var shape = ScreenShape.Of(engine.services.device);
+        if (lastScreen != null && lastScreen == shape)
+        {
+            shape = lastScreen;
+        }
+        lastScreen = shape;
+        record.AddFrame(FrameInput.Capture(engine, shape));
+    }
+
+    private void OnFrameFinished()
+    {
+        if (replaying || undoFor == null)
+        {
+            return;
+        }
+        var level = undoFor;
+        undoFor = null;
+        if (level != record || level.taps.Count == 0)
+        {
+            return;
+        }
+        try
+        {
+            Undo();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        {
+            engine.services.log.Log("assist: the level could not be rebuilt: " + ex.Message);
+        }
+    }
+
+    /// <summary>Takes back the last accepted tap: the level is rebuilt to the frame just before it. Call between frames.</summary>
+    public void Undo()
+    {
+        var r = record ?? throw new InvalidOperationException("no level is being played");
+        if (r.taps.Count == 0)
+        {
+            throw new InvalidOperationException("no tap to take back");
+        }
+        var removed = RebuildTo(r.taps[^1] - 1);
+        r.undoneTaps += removed;
+        var frames = lastRebuildFrames;
+        engine.trace.Emit(engine.time, "assist", w =>
+        {
+            w.WriteString("what", "undo");
+            w.WriteNumber("frames", frames);
+        });
+    }
+
+    /// <summary>
+    /// Builds the level again as it was at the end of frame <paramref name="frameCount"/> and forgets
+    /// the frames after it; returns how many accepted taps went with them. Call between frames.
+    /// </summary>
+    public int RebuildTo(int frameCount)
+    {
+        var r = record ?? throw new InvalidOperationException("no level is being played");
+        if (!r.replayable)
+        {
+            throw new InvalidOperationException("the level's random source cannot be replayed");
+        }
+        if (frameCount < 0 || frameCount > r.frames.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameCount), $"the level has {r.frames.Count} frames");
+        }
+        var live = engine.input.CaptureState();
+        replayTaps.Clear();
+        using (var guard = new CatchUpGuard(engine, r))
+        {
+            replaying = true;
+            try
+            {
+                engine.RewindClock(r.clockAtStart);
+                engine.input.RestoreState(r.inputAtStart);
+                replayFrame = 0;
+                engine.LoadScene(r.sceneIndex);
+                for (var k = 0; k < frameCount; k++)
+                {
+                    var f = r.frames[k];
+                    guard.screen.Apply(f.screen);
+                    f.Queue(engine.input);
+                    replayFrame = k + 1;
+                    engine.Step(f.dt);
+                }
+            }
+            finally
+            {
+                replaying = false;
+            }
+        }
+        engine.input.RestoreState(live);
+        var expected = r.taps.Where(t => t <= frameCount).ToList();
+        if (!expected.SequenceEqual(replayTaps))
+        {
+            divergences++;
+            engine.services.log.Log($"assist: the rebuilt level took taps at frames [{string.Join(' ', replayTaps)}], its record at [{string.Join(' ', expected)}]");
+        }
+        var removed = r.Truncate(frameCount);
+        rebuilds++;
+        lastRebuildFrames = frameCount;
+        lastScreen = null;
+        if (AssistManager.instance is { } m && m.engine == engine && !m.node.destroyed)
+        {
+            m.AfterRebuild();
+        }
+        return removed;
+    }
+
+    private sealed class AdvisorSlot
+    {
+        public AdvisorSlot(LevelAdvisor? advisor) => this.advisor = advisor;
+
+        public readonly LevelAdvisor? advisor;
+    }
+}

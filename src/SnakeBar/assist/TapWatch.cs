@@ -1,0 +1,42 @@
+using SnakeBar.Core;
+using SnakeBar.Platform;
+using SnakeBar.Snakes;
+
+namespace SnakeBar.Assist;
+
+/// <summary>
+/// Runs before the game core each frame and notes which snake this frame's press is about to hit,
+/// with the same ray cast as the core's. The assists then tell an accepted tap by the snake's
+/// collider, which only an accepted tap switches off within the core's step.
+/// </summary>
+public sealed class TapWatch : Behaviour
+{
+    public override int executionOrder => -200;
+
+    /// <summary>The snake this frame's press hit, while its collider was on; null otherwise.</summary>
+    public Food? candidate { get; internal set; }
+
+    public override void Update()
+    {
+        candidate = null;
+        var manager = Manager.instance;
+        if (manager == null || manager.engine != engine || manager.gameFinal || manager.levelCreate || engine.mainCamera == null)
+        {
+            return;
+        }
+        if (!input.GetMouseButtonDown(0))
+        {
+            return;
+        }
+        var ray = engine.mainCamera.ScreenPointToRay(input.mousePosition);
+        if (engine.physics.Raycast(ray, out var hit, 1500f, manager.mask) && hit.node.GetComponent<Food>() is { } food && food.colliderEnabled)
+        {
+            candidate = food;
+            var session = AssistSession.For(engine);
+            if (!session.replaying && session.record is { frames.Count: > 0 } r && food.plate != null)
+            {
+                r.frames[^1].tapCell = food.plate.plateNumber;
+            }
+        }
+    }
+}

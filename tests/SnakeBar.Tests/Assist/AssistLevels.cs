@@ -1,0 +1,36 @@
+using SnakeBar.Core;
+using SnakeBar.Solver;
+using SnakeBar.Tests.Game;
+
+namespace SnakeBar.Tests.Assist;
+
+/// <summary>The shipped levels, their models and shortest lines, and the small levels the assist tests build.</summary>
+internal static class AssistLevels
+{
+    public static readonly Lazy<LevelData> Shipped = new(() => LevelListLoader.LoadShipped().data!);
+
+    public static LevelModel Model(int level) => LevelModel.FromLevel(Shipped.Value.levels[level]);
+
+    public static IReadOnlyList<int> Line(int level)
+    {
+        var model = Model(level);
+        return new LevelSolver(model).ShortestWin(model.Initial)!;
+    }
+
+    /// <summary>
+    /// A small level with a trap: six blue snakes fill the exit row, three red ones wait under
+    /// the first three, and the serving bar wants red. Tapping a blue snake that frees no red one
+    /// costs a waiting slot for nothing: after two such taps the level can no longer be won, and
+    /// the fifth blue snake to leave loses it. A shortest win takes 6 taps.
+    /// </summary>
+    public static LevelData Trap() =>
+        Fixture.Level(0)
+            .Snake(0, 1).Snake(1, 1).Snake(2, 1).Snake(3, 1).Snake(4, 1).Snake(5, 1)
+            .Snake(6, 0).Snake(7, 0).Snake(8, 0)
+            .Obstacle(9).Obstacle(10).Obstacle(11)
+            .List();
+
+    /// <summary>One kind, every snake in the exit row but one behind: nothing can go wrong.</summary>
+    public static LevelData Easy() =>
+        Fixture.Level(2).FreeRows(0, 2).Snake(1, 2).Snake(3, 2).Snake(8, 2).List();
+}
