@@ -8,11 +8,13 @@ namespace SnakeBar.Desktop;
 /// <summary>
 /// The native window: opens it (portrait, resizable, 60 frames a second, multisampled where the
 /// driver can), feeds the mouse and keys and the window's size to the engine, steps the engine
-/// once per frame and draws the scene, the screen pass, the user interface and the particles.
+/// on fixed 1/60 s steps as real time passes (one per frame in scripted runs) and draws the
+/// scene, the screen pass, the user interface and the particles.
 /// F11 toggles full screen; closing the window ends the run cleanly.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
+    /// <summary>The engine's step: scripted runs take one per frame, play as many as real time asks for.</summary>
     public const float ScriptedStep = 1f / 60f;
 
     private readonly HostSettings settings;
@@ -151,7 +153,14 @@ public sealed class RaylibHost : IDisposable
                 break;
             }
             var dt = settings.scripted ? ScriptedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-            engine.Step(dt);
+            if (settings.scripted)
+            {
+                engine.Step(ScriptedStep);
+            }
+            else
+            {
+                StepFixed(engine, dt);
+            }
             shake.Advance(dt);
             if (engine.sceneStarted)
             {
@@ -172,6 +181,43 @@ public sealed class RaylibHost : IDisposable
                 $"window: {frames} frames in {seconds:0.00} s, {frames / seconds:0.0} frames per second, slowest frame {worst * 1000:0.0} ms"));
         }
     }
+
+    /// <summary>
+    /// Steps the engine on fixed 1/60 s steps for the real time that has passed, so that a run is
+    /// the same for the same input whatever the machine's frame rate (which is what lets a level be
+    /// rebuilt from its recorded frames). A frame close to 1/60 s counts as exactly one step, so
+    /// that the display's jitter does not double or drop steps; time a step spent beyond its own
+    /// length (a level rebuilt within it) is not made up afterwards.
+    /// </summary>
+    private void StepFixed(Engine engine, float frameTime)
+    {
+        var real = Math.Abs(frameTime - ScriptedStep) < StepSnap ? ScriptedStep : frameTime;
+        unstepped = Math.Max(0, unstepped + real - stepOverrun);
+        stepOverrun = 0;
+        var steps = 0;
+        while (unstepped >= ScriptedStep - 1e-4 && steps < MaxStepsPerFrame)
+        {
+            var began = Raylib.GetTime();
+            engine.Step(ScriptedStep);
+            stepOverrun += Math.Max(0, Raylib.GetTime() - began - ScriptedStep);
+            unstepped -= ScriptedStep;
+            steps++;
+        }
+        if (steps == MaxStepsPerFrame)
+        {
+            // Far behind (a stall): let the lost time go rather than race to catch it up.
+            unstepped = 0;
+        }
+    }
+
+    /// <summary>Frame times this close to a step count as one step.</summary>
+    private const double StepSnap = 0.002;
+
+    /// <summary>Most steps one drawn frame may take, so that a slow frame is not followed by a burst.</summary>
+    private const int MaxStepsPerFrame = 4;
+
+    private double unstepped;
+    private double stepOverrun;
 
     private void ApplyFrameRate(int requested)
     {
