@@ -23,7 +23,7 @@ public static class ReplayScript
         var sb = new StringBuilder();
         var start = record.clockAtStart.frameCount;
         sb.Append("# SnakeBar replay of level ").Append(Num(record.levelNumber)).Append(": ")
-          .Append(Num(record.frames.Count)).Append(" frames, ").Append(Num(record.taps.Count)).Append(" taps\n");
+          .Append(Count(record.frames.Count, "frame")).Append(", ").Append(Count(record.taps.Count, "tap")).Append('\n');
         sb.Append("# Play it with:\n#   snakebar sim");
         if (levelsFile != null)
         {
@@ -112,6 +112,8 @@ public static class ReplayScript
     private static string Quote(string path) => path.Contains(' ', StringComparison.Ordinal) ? "\"" + path + "\"" : path;
 
     private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string Count(long n, string what) => Num(n) + " " + what + (n == 1 ? "" : "s");
 
     /// <summary>
     /// Places commands at frames of the sim run (counted from 1). A tap, click, down or up takes

@@ -22,7 +22,7 @@ public sealed class AssistHarness
     public readonly Engine engine;
     public readonly HeadlessHost host;
 
-    public AssistHarness(LevelData levels, int level = 0, bool tutorial = false, ulong seed = 7, float money = 0, string? dataDir = null, Action<MemoryPreferences>? setup = null, IRandom? random = null)
+    public AssistHarness(LevelData levels, int level = 0, bool tutorial = false, ulong seed = 7, float money = 0, string? dataDir = null, Action<MemoryPreferences>? setup = null, IRandom? random = null, IDeviceInfo? device = null, string? levelsPath = null)
     {
         if (!tutorial)
         {
@@ -39,8 +39,13 @@ public sealed class AssistHarness
         {
             services.dataLocation = dataDir;
         }
+        if (device != null)
+        {
+            services.device = device;
+        }
         var options = new GameOptions(services, levels)
         {
+            levelsPath = levelsPath,
             configure = e => e.trace.Line += trace.Add,
         };
         engine = GameApp.CreateEngine(options);
@@ -81,6 +86,12 @@ public sealed class AssistHarness
     }
 
     public AssistHarness Undo() => Click("undoBtn");
+
+    /// <summary>Asks for a hint and lets the assists answer it.</summary>
+    public AssistHarness Hint() => Click("hintBtn").Rest();
+
+    /// <summary>The position the rules model would name for the scene now.</summary>
+    public SnakeBar.Solver.LevelState Position() => SceneSnapshot.Capture(assist.levelAdvisor!.model, manager)!.Value;
 
     public string Digest => SceneDigest.Describe(engine);
 

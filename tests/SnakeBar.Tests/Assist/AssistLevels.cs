@@ -18,16 +18,16 @@ internal static class AssistLevels
     }
 
     /// <summary>
-    /// A small level with a trap: six blue snakes fill the exit row, three red ones wait under
-    /// the first three, and the serving bar wants red. Tapping a blue snake that frees no red one
-    /// costs a waiting slot for nothing: after two such taps the level can no longer be won, and
-    /// the fifth blue snake to leave loses it. A shortest win takes 6 taps.
+    /// A small level with a trap: six blue snakes fill the exit row, three red ones sit under
+    /// every other one with rocks between them, and the serving bar wants red. Each red snake
+    /// needs the blue one above it gone; a blue snake that frees no red one costs a waiting slot
+    /// for nothing. After two such taps the level can no longer be won, and the fifth blue snake
+    /// to leave loses it. A shortest win takes 6 taps: 0 6 2 8 4 10.
     /// </summary>
     public static LevelData Trap() =>
         Fixture.Level(0)
             .Snake(0, 1).Snake(1, 1).Snake(2, 1).Snake(3, 1).Snake(4, 1).Snake(5, 1)
-            .Snake(6, 0).Snake(7, 0).Snake(8, 0)
-            .Obstacle(9).Obstacle(10).Obstacle(11)
+            .Snake(6, 0).Obstacle(7).Snake(8, 0).Obstacle(9).Snake(10, 0).Obstacle(11)
             .List();
 
     /// <summary>One kind, every snake in the exit row but one behind: nothing can go wrong.</summary>
