@@ -10,6 +10,7 @@ if (mode == "soak")
     // soak [--rounds 20] [--generated 2000] [--fuzz 20000] [--kills 300] [--seed 1]
     return SnakeBar.Tests.Reliability.SoakLongRun.Run(args[1..], Console.Out);
 }
+if (mode == "assist") { return AssistBench.Run(args[1..], Console.Out); }
 var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak" };
 if (!known.Contains(mode))
 {

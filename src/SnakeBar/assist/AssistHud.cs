@@ -35,6 +35,8 @@ public sealed class AssistHud : Behaviour
     public Text parTxt = null!;
 
     private float toastUntil = -1;
+    private bool? undoShown;
+    private int costShown = -1;
 
     public override void Awake() => instance = this;
 
@@ -83,8 +85,13 @@ public sealed class AssistHud : Behaviour
             notice.SetActive(false);
             toast.SetActive(false);
         }
-        undoBtn.image!.color = canUndo ? UndoColour : OffColour;
-        hintCostTxt.text = hintCost.ToString(CultureInfo.InvariantCulture);
+        if (canUndo != undoShown || hintCost != costShown)
+        {
+            undoShown = canUndo;
+            costShown = hintCost;
+            undoBtn.image!.color = canUndo ? UndoColour : OffColour;
+            hintCostTxt.text = hintCost.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>The win panel's result: stars (0 leaves them out), taps used against par, and a new best.</summary>

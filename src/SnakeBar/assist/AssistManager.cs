@@ -121,7 +121,7 @@ public sealed class AssistManager : Behaviour
             WriteScript();
         }
 
-        if (SceneSnapshot.AtRest(engine))
+        if (AtRest())
         {
             if (quietSince < 0)
             {
@@ -152,6 +152,30 @@ public sealed class AssistManager : Behaviour
             AwardResult();
         }
         RefreshHud();
+    }
+
+    private List<Food>? foods;
+
+    /// <summary>
+    /// As <see cref="SceneSnapshot.AtRest"/>, without a search of the scene each frame: every snake
+    /// of a level is made when the level is placed (on the cells and in the ovens' queues), so the
+    /// list taken on the first look holds them all.
+    /// </summary>
+    private bool AtRest()
+    {
+        if (engine.AnyFiniteTweenRunning || engine.routineCount > 0)
+        {
+            return false;
+        }
+        foods ??= engine.FindAll<Food>().ToList();
+        foreach (var f in foods)
+        {
+            if (f.isMoving)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void OnAcceptedTap(int frame)
@@ -233,7 +257,7 @@ public sealed class AssistManager : Behaviour
 
     /// <summary>The position on the board now, as the solver names it; null while things move or when the model cannot name it.</summary>
     public Solver.LevelState? Position() =>
-        advisor != null && manager != null && SceneSnapshot.AtRest(engine) ? SceneSnapshot.Capture(advisor.model, manager) : null;
+        advisor != null && manager != null && AtRest() ? SceneSnapshot.Capture(advisor.model, manager) : null;
 
     private void CheckPosition()
     {

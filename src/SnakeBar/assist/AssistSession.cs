@@ -143,11 +143,10 @@ public sealed class AssistSession
         {
             return;
         }
-        var shape = ScreenShape.Of(engine.services.device);
-        if (lastScreen != null && lastScreen == shape)
-        {
-            shape = lastScreen;
-        }
+        var d = engine.services.device;
+        var shape = lastScreen is { } l && l.width == d.screenWidth && l.height == d.screenHeight && l.safeArea == d.safeArea && l.orientation == d.orientation
+            ? l
+            : ScreenShape.Of(d);
         lastScreen = shape;
         record.AddFrame(FrameInput.Capture(engine, shape));
     }

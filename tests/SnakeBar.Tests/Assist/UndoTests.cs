@@ -100,6 +100,27 @@ public class UndoTests
     }
 
     [Fact]
+    public void TapsMadeBeforeTheWindowChangedSizeAreRebuiltOnTheScreenTheyWereMadeOn()
+    {
+        var screen = new FixedDevice(540, 960);
+        var h = new AssistHarness(AssistLevels.Shipped.Value, 10, device: screen).Start();
+        var line = AssistLevels.Line(10);
+        h.Tap(line[0]).Settle();
+        screen.screenWidth = 900;
+        screen.screenHeight = 1000;
+        h.Frames(3).Tap(line[1]).Settle();
+        screen.screenWidth = 480;
+        screen.screenHeight = 1000;
+        h.Frames(3);
+        var before = h.Digest;
+        h.Tap(line[2]).Frames(20);
+        h.Undo();
+        Assert.Equal(before, h.Digest);
+        Assert.Equal(0, h.session.divergences);
+        Assert.Same(screen, h.services.device);
+    }
+
+    [Fact]
     public void AfterAnUndoTheSameTapPlaysOutExactlyAsItDidTheFirstTime()
     {
         var h = new AssistHarness(AssistLevels.Shipped.Value, 13).Start();
