@@ -40,6 +40,7 @@ public sealed class AssistManager : Behaviour
     private bool checkWanted;
     private bool hintWanted;
     private bool resultDone;
+    private List<Food>? foods;
 
     public override int executionOrder => 100;
 
@@ -90,7 +91,12 @@ public sealed class AssistManager : Behaviour
     /// <summary>An undo would be taken now: a tap to take back, the level still running, and a replayable record.</summary>
     public bool canUndo => playing && record.replayable && record.taps.Count > 0;
 
-    private bool tutorialRunning => manager != null && manager.tutorial && TutorialManager.instance is { } t && t.engine == engine && !t.node.destroyed && t.hasTargets;
+    /// <summary>
+    /// The first-run tutorial leads this scene: its hand shows the way, and the game core takes
+    /// taps on its snakes only, also once its last step is done (so a hint could name a snake
+    /// the core would not take).
+    /// </summary>
+    private bool tutorialScene => manager != null && manager.tutorial && TutorialManager.instance is { } t && t.engine == engine && t.hasTargets;
 
     public override void Update()
     {
@@ -153,8 +159,6 @@ public sealed class AssistManager : Behaviour
         }
         RefreshHud();
     }
-
-    private List<Food>? foods;
 
     /// <summary>
     /// As <see cref="SceneSnapshot.AtRest"/>, without a search of the scene each frame: every snake
@@ -281,9 +285,9 @@ public sealed class AssistManager : Behaviour
         {
             return;
         }
-        if (tutorialRunning)
+        if (tutorialScene)
         {
-            hud?.ShowToast("Follow the hand for now");
+            hud?.ShowToast("No hints during the tutorial");
             return;
         }
         if (advisor == null)

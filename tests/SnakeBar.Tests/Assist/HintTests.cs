@@ -87,7 +87,7 @@ public class HintTests
         var h = new AssistHarness(AssistLevels.Shipped.Value, 0, tutorial: true, money: 20).Start().Hint();
         Assert.Equal(-1, h.assist.hintCell);
         Assert.Equal(20f, h.money);
-        Assert.Equal("Follow the hand for now", h.hud.toastText);
+        Assert.Equal("No hints during the tutorial", h.hud.toastText);
     }
 
     [Fact]
