@@ -43,6 +43,11 @@ public static class ReplayScript
         {
             sb.Append("# (the run's random source could not be seeded, so the replay may differ)\n");
         }
+        if (Editor.EditorSession.For(session.engine).playing != null)
+        {
+            sb.Append("# (a play test from the editor: the level played is the editor's, not the list's level ")
+              .Append(Num(record.levelNumber)).Append("; save it into a list to replay it)\n");
+        }
 
         var w = new Writer(sb);
         if (start > 0)
