@@ -51,9 +51,9 @@ public sealed class PostEffectPass : IDisposable
         m.keywords.Contains(BlueKeyword) ? 1f : 0f);
 
     /// <summary>Binds the off-screen target; the scene is then drawn at <see cref="targetWidth"/> x <see cref="targetHeight"/>.</summary>
-    public void Begin(int windowWidth, int windowHeight)
+    public void Begin(int windowWidth, int windowHeight, bool supersample = true)
     {
-        var (w, h) = TargetSize(windowWidth, windowHeight);
+        var (w, h) = TargetSize(windowWidth, windowHeight, supersample);
         if (!allocated || w != targetWidth || h != targetHeight)
         {
             Release();

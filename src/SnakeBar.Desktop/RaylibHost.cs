@@ -273,7 +273,7 @@ public sealed class RaylibHost : IDisposable
         scene.Prepare(engine, tw, th, targetShake);
         if (usePost)
         {
-            post.Begin(w, h);
+            post.Begin(w, h, supersample);
         }
         scene.Draw(engine, tw, th, targetShake);
         if (usePost)
