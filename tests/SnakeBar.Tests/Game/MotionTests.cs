@@ -147,7 +147,7 @@ public class MotionTests
         h.Tap(20).Frames(3);
         var bar = h.manager.mainBar;
         snake.GoFood(bar.barAreaList[2].partPosList, 0, 4);
-        Assert.Same(bar.barAreaList[2].partPosList[4], snake.points[0 + 4]);
+        Assert.Same(bar.barAreaList[2].partPosList[4], snake.points[4]);
         Assert.Equal(4, snake.pointIndex);
         Assert.Equal(bar.barAreaList[2].partPosList[4].position, snake.headTarget);
         h.Settle();
