@@ -21,6 +21,7 @@ public static class CommandLine
         ("--height H", "window height in pixels (default 960)"),
         ("--mute", "play no sound"),
         ("--demo", "show the renderer's showcase scene instead of the game"),
+        ("--window-check DIR", "draw a few frames in a window and save them in DIR (the window test uses it)"),
         ("--help, -h", "show this list and exit"),
         ("sim ARGS...", "run the game scene without a window from scripted input and print a JSON trace"),
         ("levels check [FILE]", "validate and solve a level list (the shipped one without FILE)"),

@@ -7,6 +7,10 @@ public static class Program
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        if (args.Length == 2 && args[0] == WindowCheck.Option)
+        {
+            return WindowCheck.Run(args[1], errors);
+        }
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {

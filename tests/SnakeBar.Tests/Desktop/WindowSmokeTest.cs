@@ -1,39 +1,22 @@
-using System.Numerics;
+using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
-using SnakeBar.Core;
 using SnakeBar.Desktop;
-using SnakeBar.Platform;
-using SnakeBar.Scenes;
-using Color = SnakeBar.Platform.Color;
-using Material = SnakeBar.Platform.Material;
+using Xunit.Abstractions;
 
 namespace SnakeBar.Tests.Desktop;
 
+/// <summary>
+/// The real window, in a child process of its own (<c>--window-check</c>): the game draws, the
+/// screenshot is the window's size and not blank, and a marker lands where the runtime's projection
+/// puts it. In a child, a graphics driver that falls over cannot take the whole test run with it.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public class WindowSmokeTest
 {
-    private static Services NewServices() => new(new MemoryPreferences(), new ListLog(), new SeededRandom(7));
+    private readonly ITestOutputHelper output;
 
-    /// <summary>A plain scene with one bright marker, to hold the drawn picture against the runtime's projection.</summary>
-    private static Engine MarkerScene(Services services, Vector3 marker)
-    {
-        var engine = new Engine(services);
-        engine.RegisterScene("Marker", e =>
-        {
-            var cam = new Node(e, "Main Camera") { localPos = new Vector3(0, 13.5f, -6.2f) };
-            cam.LookAt(new Vector3(0, 0, 1.6f), Vector3.UnitY);
-            var camera = cam.AddComponent<Camera>();
-            camera.fieldOfView = 50f;
-            camera.background = Color.Hex(0x202020);
-            e.mainCamera = camera;
-            var n = new Node(e, "Marker") { localPos = marker, localScl = new Vector3(0.5f) };
-            var r = n.AddComponent<MeshRenderer>();
-            r.mesh = MeshKind.Sphere;
-            r.materials = new[] { new Material("marker", Color.Hex(0xFF0000)) { emission = 2f } };
-        });
-        engine.LoadScene("Marker");
-        return engine;
-    }
+    public WindowSmokeTest(ITestOutputHelper output) => this.output = output;
 
     private static (int w, int h, Raylib_cs.Color[] pixels) ReadPng(string path)
     {
@@ -56,57 +39,63 @@ public class WindowSmokeTest
         }
     }
 
+    /// <summary>Runs the window check; returns its exit code and what it wrote to its error stream.</summary>
+    private static (int code, string errors) RunChild(string folder)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "SnakeBar.Desktop.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet, new[] { dll, WindowCheck.Option, folder })
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var child = Process.Start(start)!;
+        var outText = child.StandardOutput.ReadToEndAsync();
+        var errText = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            child.Kill();
+            child.WaitForExit();
+        }
+        _ = outText.Result;
+        return (child.ExitCode, errText.Result);
+    }
+
     [WindowFact]
     public void The_window_draws_the_game_and_puts_things_where_the_runtime_projects_them()
     {
         var folder = Directory.CreateTempSubdirectory("snakebar-window-").FullName;
-        var gameShot = Path.Combine(folder, "game.png");
-        var markerShot = Path.Combine(folder, "marker.png");
-        var marker = new Vector3(2.2f, 0.3f, 1.0f);
-        Vector3 expected;
-        using (var host = new RaylibHost(new HostSettings { mute = true, scripted = true }))
+        var (code, errors) = RunChild(folder);
+        if (code != 0 && !File.Exists(Path.Combine(folder, WindowCheck.Report)))
         {
-            var services = NewServices();
-            host.Attach(services);
-            var levels = LevelListLoader.LoadShipped();
-            Assert.True(levels.ok, string.Join("; ", levels.errors));
-            var game = GameApp.CreateEngine(new GameOptions(services, levels.data!));
-            var frame = 0;
-            host.Run(game, new FrameHooks
-            {
-                beforeFrame = () =>
-                {
-                    if (++frame == 40)
-                    {
-                        host.RequestShot(gameShot);
-                    }
-                },
-                maxFrames = 41,
-            });
-            Assert.True(host.lastMeshCount > 50, $"the game scene drew only {host.lastMeshCount} meshes");
-
-            var markerServices = NewServices();
-            host.Attach(markerServices);
-            var scene = MarkerScene(markerServices, marker);
-            host.RequestShot(markerShot);
-            host.Run(scene, new FrameHooks { maxFrames = 1 });
-            expected = scene.mainCamera!.WorldToScreenPoint(marker);
+            // A window that died before drawing anything (the display or the driver failed at
+            // start-up, as a loaded software renderer sometimes does) gets one more go; a check
+            // that ran and failed does not.
+            output.WriteLine($"the window check stopped with {code} before drawing: {errors}; trying once more");
+            (code, errors) = RunChild(folder);
         }
+        Assert.True(code == 0, $"the window check stopped with {code}: {errors}");
 
-        Assert.True(File.Exists(gameShot), "no screenshot of the game");
-        var (w, h, pixels) = ReadPng(gameShot);
+        var report = File.ReadAllText(Path.Combine(folder, WindowCheck.Report)).Split(' ');
+        var meshes = int.Parse(report[0], CultureInfo.InvariantCulture);
+        var ex = float.Parse(report[1], CultureInfo.InvariantCulture);
+        var ey = float.Parse(report[2], CultureInfo.InvariantCulture);
+        Assert.True(meshes > 50, $"the game scene drew only {meshes} meshes");
+
+        var (w, h, pixels) = ReadPng(Path.Combine(folder, WindowCheck.GameShot));
         Assert.Equal(540, w);
         Assert.Equal(960, h);
         var colours = pixels.Select(p => (p.R / 16, p.G / 16, p.B / 16)).Distinct().Count();
         Assert.True(colours > 40, $"the game screenshot has only {colours} distinct colours");
 
-        var (mw, mh, marked) = ReadPng(markerShot);
+        var (mw, _, marked) = ReadPng(Path.Combine(folder, WindowCheck.MarkerShot));
         Raylib_cs.Color At(float x, float y) => marked[(int)y * mw + (int)x];
-        var hit = At(expected.X, expected.Y);
-        Assert.True(hit.R > 180 && hit.G < 120 && hit.B < 120, $"at the projected point {expected} the window shows {hit.R},{hit.G},{hit.B}");
-        var mirrored = At(mw - expected.X, expected.Y);
+        var hit = At(ex, ey);
+        Assert.True(hit.R > 180 && hit.G < 120 && hit.B < 120, $"at the projected point ({ex}, {ey}) the window shows {hit.R},{hit.G},{hit.B}");
+        var mirrored = At(mw - ex, ey);
         Assert.True(mirrored.R < 120, $"the mirrored point is red too ({mirrored.R},{mirrored.G},{mirrored.B}): x is drawn the wrong way round");
-        Assert.True(expected.X > mw / 2f, "a point at x > 0 projects right of the middle");
+        Assert.True(ex > mw / 2f, "a point at x > 0 projects right of the middle");
         Directory.Delete(folder, true);
     }
 }
