@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnakeBar.Platform;
+using SnakeBar.Scenes;
 using Color = SnakeBar.Platform.Color;
 using Image = SnakeBar.Platform.Image;
 using Material = SnakeBar.Platform.Material;
@@ -159,15 +160,7 @@ public static class DemoScene
 
     private static Node Ui(Engine engine, Node parent, string name, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 pos)
     {
-        var n = new Node(engine, name);
-        n.SetParent(parent, false);
-        var rt = n.AddComponent<RectTransform>();
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return n;
+        return UiKit.Rect(engine, parent, name, anchor, anchor, pos, size, pivot).node;
     }
 
     private static void BuildHud(Engine engine)

@@ -24,14 +24,7 @@ public static class AssistBuilder
         manager.watch = watch;
 
         // The tutorial's hand, pointing at the snake a hint names.
-        var hand = Make.Child(e, root, "hintHand");
-        var handSprite = Make.Child(e, hand, "hintHandSprite", new Vector3(0.25f, 0.9f, -0.35f));
-        var sprite = handSprite.AddComponent<WorldSprite>();
-        sprite.sprite = new Sprite("hand", 128, 128);
-        sprite.size = 1.1f;
-        e.tweens.LocalMove(handSprite, new Vector3(0.18f, 0.6f, -0.25f), 0.45f).SetLoops(-1);
-        hand.SetActive(false);
-        manager.hand = hand;
+        manager.hand = PropTemplates.PointingHand(e, root, "hintHand");
         return manager;
     }
 }

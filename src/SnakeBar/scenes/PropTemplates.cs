@@ -66,15 +66,23 @@ public static class PropTemplates
     {
         var root = new Node(e, "Tutorial");
         var tm = root.AddComponent<TutorialManager>();
-        var hand = Make.Child(e, root, "hand");
-        var handSprite = Make.Child(e, hand, "handSprite", new Vector3(0.25f, 0.9f, -0.35f));
+        tm.hand = PointingHand(e, root, "hand");
+        return root;
+    });
+
+    /// <summary>
+    /// The pointing hand, hidden until it is put at a snake: a picture above and in front of the
+    /// node's position that taps toward it, over and over.
+    /// </summary>
+    public static Node PointingHand(Engine e, Node parent, string name)
+    {
+        var hand = Make.Child(e, parent, name);
+        var handSprite = Make.Child(e, hand, name + "Sprite", new Vector3(0.25f, 0.9f, -0.35f));
         var s = handSprite.AddComponent<WorldSprite>();
         s.sprite = new Sprite("hand", 128, 128);
         s.size = 1.1f;
-        // The hand taps: a little bob toward the snake and back, over and over.
         e.tweens.LocalMove(handSprite, new Vector3(0.18f, 0.6f, -0.25f), 0.45f).SetLoops(-1);
         hand.SetActive(false);
-        tm.hand = hand;
-        return root;
-    });
+        return hand;
+    }
 }
