@@ -11,7 +11,8 @@ if (mode == "soak")
     return SnakeBar.Tests.Reliability.SoakLongRun.Run(args[1..], Console.Out);
 }
 if (mode == "assist") { return AssistBench.Run(args[1..], Console.Out); }
-var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak" };
+if (mode == "window") { return WindowBench.Run(args[1..], Console.Out); }
+var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window" };
 if (!known.Contains(mode))
 {
     Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/SnakeBar.Bench -- [{string.Join("|", known)}]");

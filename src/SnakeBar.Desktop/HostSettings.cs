@@ -10,4 +10,6 @@ public sealed record HostSettings
     /// <summary>Fixed frame steps and no real input (scripts and tests).</summary>
     public bool scripted { get; init; }
     public bool multisampling { get; init; } = true;
+    /// <summary>Frames a second the window waits for; 0 draws as fast as it can (the window benchmark).</summary>
+    public int frameCap { get; init; } = 60;
 }

@@ -43,7 +43,7 @@ public sealed class MeshGeometry
                 g.AddBox(new Vector3(0.5f));
                 break;
             case MeshKind.Sphere:
-                g.AddSphere(0.5f, 20, 12);
+                g.AddSphere(0.5f, SphereDetail[^1].segments, SphereDetail[^1].rings);
                 break;
             case MeshKind.Cylinder:
                 g.AddCylinder(0.5f, 1f, 24);
@@ -58,10 +58,10 @@ public sealed class MeshGeometry
                 g.AddCapsule(CapsuleRadius, 1f, 20, 8);
                 break;
             case MeshKind.RoundedTile:
-                g.AddRoundedTile(TileCornerRadius, TileBevel, 5, 3);
+                g.AddRoundedTile(TileCornerRadius, TileBevel, 4, 2);
                 break;
             case MeshKind.Ring:
-                g.AddTorus(RingMajorRadius, RingMinorRadius, 32, 8);
+                g.AddTorus(RingMajorRadius, RingMinorRadius, 28, 6);
                 break;
             default:
                 g.AddBox(new Vector3(0.5f));
@@ -71,11 +71,39 @@ public sealed class MeshGeometry
         return g;
     }
 
-    /// <summary>A coarser sphere for parts a few pixels across (body segments, eyes), where the fine one wastes vertices.</summary>
-    public static MeshGeometry SmallSphere()
+    /// <summary>
+    /// The sphere's levels of detail: segments around, rings from pole to pole, and the largest
+    /// radius on screen (pixels) each serves with its outline within half a pixel of a true
+    /// circle. The last serves any size.
+    /// </summary>
+    public static readonly (int segments, int rings, float maxPixels)[] SphereDetail =
     {
+        (7, 4, 5f),
+        (10, 6, 10f),
+        (14, 8, 19.5f),
+        (17, 10, 29f),
+        (20, 12, float.PositiveInfinity),
+    };
+
+    /// <summary>The level of detail for a sphere of this radius on screen, in pixels.</summary>
+    public static int SphereDetailFor(float pixelRadius)
+    {
+        for (var i = 0; i < SphereDetail.Length - 1; i++)
+        {
+            if (pixelRadius <= SphereDetail[i].maxPixels)
+            {
+                return i;
+            }
+        }
+        return SphereDetail.Length - 1;
+    }
+
+    /// <summary>A unit-diameter sphere at one of the levels of <see cref="SphereDetail"/>.</summary>
+    public static MeshGeometry Sphere(int detail)
+    {
+        var (segments, rings, _) = SphereDetail[detail];
         var g = new MeshGeometry();
-        g.AddSphere(0.5f, 12, 8);
+        g.AddSphere(0.5f, segments, rings);
         g.FixWinding();
         return g;
     }

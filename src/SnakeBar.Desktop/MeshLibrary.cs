@@ -15,13 +15,19 @@ public sealed class MeshLibrary : IDisposable
             meshes[kind] = Upload(MeshGeometry.Build(kind));
         }
         quad = Upload(MeshGeometry.Quad());
-        smallSphere = Upload(MeshGeometry.SmallSphere());
+        spheres = new Mesh[MeshGeometry.SphereDetail.Length];
+        for (var i = 0; i < spheres.Length; i++)
+        {
+            spheres[i] = Upload(MeshGeometry.Sphere(i));
+        }
     }
 
     public readonly Mesh quad;
 
-    /// <summary>The sphere for small parts.</summary>
-    public readonly Mesh smallSphere;
+    private readonly Mesh[] spheres;
+
+    /// <summary>The sphere at a level of detail (see <see cref="MeshGeometry.SphereDetail"/>).</summary>
+    public Mesh Sphere(int detail) => spheres[Math.Clamp(detail, 0, spheres.Length - 1)];
 
     public Mesh this[MeshKind kind] => meshes.TryGetValue(kind, out var m) ? m : meshes[MeshKind.Cube];
 
@@ -63,6 +69,9 @@ public sealed class MeshLibrary : IDisposable
         }
         meshes.Clear();
         Raylib.UnloadMesh(quad);
-        Raylib.UnloadMesh(smallSphere);
+        foreach (var m in spheres)
+        {
+            Raylib.UnloadMesh(m);
+        }
     }
 }

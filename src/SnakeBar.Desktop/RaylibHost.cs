@@ -37,7 +37,11 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException(problem);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.frameCap > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         if (settings.multisampling)
         {
             // A soft request: drivers without multisampled visuals give a plain one.
@@ -52,7 +56,8 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetWindowMinSize(270, 360);
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        appliedFrameRate = settings.frameCap;
+        Raylib.SetTargetFPS(settings.frameCap);
 
         device = new FixedDevice(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         shake = new ScreenShake();
@@ -73,6 +78,12 @@ public sealed class RaylibHost : IDisposable
     public readonly DesktopHaptics haptics;
 
     public long framesDrawn { get; private set; }
+
+    /// <summary>When set, every drawn frame is timed stage by stage (the window benchmark).</summary>
+    public FrameProfile? profile;
+
+    /// <summary>Whether frames are drawn supersampled (it goes off for good on a slow renderer).</summary>
+    public bool supersampling => supersample;
 
     // Supersampling is cheap on a graphics card and ruinous on a software renderer: it stays on
     // while frames keep up, and goes off for good once a second of frames averages too slow.
@@ -107,6 +118,7 @@ public sealed class RaylibHost : IDisposable
         }
     }
     public int lastMeshCount => scene.lastDrawCount;
+    public int lastTriangleCount => scene.lastTriangleCount;
     public SpriteAtlas sprites => atlas;
 
     /// <summary>Hands the window's services to a set of game services.</summary>
@@ -153,6 +165,7 @@ public sealed class RaylibHost : IDisposable
                 break;
             }
             var dt = settings.scripted ? ScriptedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            profile?.BeginFrame();
             if (settings.scripted)
             {
                 engine.Step(ScriptedStep);
@@ -162,6 +175,7 @@ public sealed class RaylibHost : IDisposable
                 StepFixed(engine, dt);
             }
             shake.Advance(dt);
+            profile?.Mark("engine step");
             if (engine.sceneStarted)
             {
                 // A scene loaded at the end of this frame has run none of its first-frame steps yet.
@@ -221,6 +235,10 @@ public sealed class RaylibHost : IDisposable
 
     private void ApplyFrameRate(int requested)
     {
+        if (settings.frameCap <= 0)
+        {
+            return;
+        }
         var fps = requested > 0 ? requested : 60;
         if (fps != appliedFrameRate)
         {
@@ -271,27 +289,34 @@ public sealed class RaylibHost : IDisposable
 
         Raylib.BeginDrawing();
         scene.Prepare(engine, tw, th, targetShake);
+        profile?.Mark("prepare and shadows");
         if (usePost)
         {
             post.Begin(w, h, supersample);
         }
         scene.Draw(engine, tw, th, targetShake);
+        profile?.Mark("scene");
         if (usePost)
         {
             post.End(effects!, w, h);
+            profile?.Mark("screen pass");
         }
         scene.DrawBillboards(engine, w, h, offset);
         particles.DrawStars(engine, w, h, offset);
+        profile?.Mark("billboards and stars");
         Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, 1f));
         ui.Draw(engine);
         ParticleRenderer.DrawConfetti(engine, w, h);
         Raylib.EndMode2D();
         Rlgl.DrawRenderBatchActive();
+        profile?.Mark("interface and confetti");
         if (pendingShots.Count > 0)
         {
             SaveShots();
         }
         Raylib.EndDrawing();
+        profile?.Mark("present");
+        profile?.EndFrame();
         framesDrawn++;
     }
 

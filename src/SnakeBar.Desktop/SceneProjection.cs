@@ -73,6 +73,27 @@ public readonly struct SceneProjection
     public float focalPixels => height / 2f / MathF.Tan(fovDegrees * MathUtil.Deg2Rad / 2f);
 
     /// <summary>
+    /// Whether any of a ball (a game-world centre and radius) can be in the picture: false only
+    /// when it lies wholly beyond one side of the view, or wholly in front of the near or behind
+    /// the far clip. A screen shake moves the frame by a few pixels, so the sides get a small margin.
+    /// </summary>
+    public bool SphereInView(Vector3 world, float radius)
+    {
+        var v = Vector3.Transform(MirrorPoint(world), view);
+        var depth = -v.Z;
+        if (depth + radius < nearClip || depth - radius > farClip)
+        {
+            return false;
+        }
+        var tanY = MathF.Tan(fovDegrees * MathUtil.Deg2Rad / 2f) * 1.05f;
+        var tanX = tanY * width / height;
+        // The distance from a side plane through the eye, along the plane's normal.
+        var reachX = radius * MathF.Sqrt(1f + tanX * tanX);
+        var reachY = radius * MathF.Sqrt(1f + tanY * tanY);
+        return MathF.Abs(v.X) - depth * tanX < reachX && MathF.Abs(v.Y) - depth * tanY < reachY;
+    }
+
+    /// <summary>
     /// Where a game-world point lands in the window (pixels from the top left) and its depth in
     /// front of the camera; a negative depth means behind it.
     /// </summary>

@@ -28,8 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Shader lit;
     private readonly Shader blob;
     private RMaterial litMaterial;
-    private RMaterial blobMaterial;
-    private readonly int locLightDir, locLightColor, locSky, locGround, locViewPos, locEmission, locGloss, locSpecular, locPattern, locUseTexture, locBlobAlpha;
+    private readonly int locLightDir, locLightColor, locSky, locGround, locViewPos, locEmission, locGloss, locSpecular, locPattern, locUseTexture;
     private readonly Texture2D white;
     private RenderTexture2D mask;
     private bool hasMask;
@@ -46,7 +45,7 @@ public sealed class SceneRenderer : IDisposable
         this.atlas = atlas;
         this.fonts = fonts;
         lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        blob = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.BlobFragment);
+        blob = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlobFragment);
         locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
         locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
         locSky = Raylib.GetShaderLocation(lit, "skyColor");
@@ -57,12 +56,9 @@ public sealed class SceneRenderer : IDisposable
         locSpecular = Raylib.GetShaderLocation(lit, "specular");
         locPattern = Raylib.GetShaderLocation(lit, "pattern");
         locUseTexture = Raylib.GetShaderLocation(lit, "useTexture");
-        locBlobAlpha = Raylib.GetShaderLocation(blob, "blobAlpha");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
         LoadInstanced();
-        blobMaterial = Raylib.LoadMaterialDefault();
-        blobMaterial.Shader = blob;
         var img = Raylib.GenImageColor(2, 2, RColor.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -73,12 +69,13 @@ public sealed class SceneRenderer : IDisposable
 
     public int lastBlobCount => blobs.Count;
 
-    private readonly record struct DrawItem(MeshKind kind, Matrix4x4 model, Material material, float depth, bool flipped, Texture2D? texture, bool small = false);
+    /// <summary>Triangles the last frame's meshes came to (the window benchmark reports it).</summary>
+    public int lastTriangleCount { get; private set; }
 
-    /// <summary>Spheres this small (half extent in world units) are a few pixels across: the coarse sphere serves.</summary>
-    private const float SmallPart = 0.13f;
+    /// <summary>One mesh to draw; <c>detail</c> is the sphere's level of detail for its size on screen.</summary>
+    private readonly record struct DrawItem(MeshKind kind, Matrix4x4 model, Material material, float depth, bool flipped, Texture2D? texture, int detail = 0);
 
-    private Mesh MeshFor(MeshKind kind, bool small) => small && kind == MeshKind.Sphere ? meshes.smallSphere : meshes[kind];
+    private Mesh MeshFor(MeshKind kind, int detail) => kind == MeshKind.Sphere ? meshes.Sphere(detail) : meshes[kind];
 
     private readonly record struct ShadowBlob(Vector3 centre, float halfX, float halfZ, float alpha);
 
@@ -94,12 +91,14 @@ public sealed class SceneRenderer : IDisposable
         grounds.Clear();
         blobs.Clear();
         lastDrawCount = 0;
+        lastTriangleCount = 0;
         var camera = engine.mainCamera;
         if (camera == null || !camera.node.activeInHierarchy)
         {
             return;
         }
         var projection = SceneProjection.For(camera, width, height, shake);
+        var focal = projection.focalPixels;
         var round = new List<(Vector3 centre, Vector3 half)>();
         foreach (var r in engine.FindAll<MeshRenderer>())
         {
@@ -113,13 +112,21 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            var material = r.materials.Length > 0 ? r.materials[0] : DefaultMaterial;
             var centre = world.Translation;
+            if (!projection.SphereInView(centre, half.Length()))
+            {
+                continue;
+            }
+            var material = r.materials.Length > 0 ? r.materials[0] : DefaultMaterial;
             var depth = projection.WorldToScreen(centre).Z;
             var texture = TextureOf(material);
             var flipped = world.GetDeterminant() < 0;
-            var small = r.mesh == MeshKind.Sphere && MathF.Max(half.X, MathF.Max(half.Y, half.Z)) < SmallPart;
-            var item = new DrawItem(r.mesh, SceneProjection.ModelMatrix(world), material, depth, flipped, texture, small);
+            // Most of a board's triangles are spheres a few to a few dozen pixels across: each
+            // gets the coarsest mesh whose outline still looks round at its size.
+            var detail = r.mesh == MeshKind.Sphere
+                ? MeshGeometry.SphereDetailFor(MathF.Max(half.X, MathF.Max(half.Y, half.Z)) * focal / MathF.Max(depth, projection.nearClip))
+                : 0;
+            var item = new DrawItem(r.mesh, SceneProjection.ModelMatrix(world), material, depth, flipped, texture, detail);
             var isRound = r.mesh is MeshKind.Sphere or MeshKind.Capsule;
             if (material.color.a < 0.995f || texture != null)
             {
@@ -224,17 +231,33 @@ public sealed class SceneRenderer : IDisposable
             // Overlapping blobs keep the darker of the two instead of stacking up.
             Rlgl.SetBlendFactors(1, 1, GlMax);
             Raylib.BeginBlendMode(BlendMode.Custom);
+            Raylib.BeginShaderMode(blob);
+            // Every blob in one batch: a quad on the ground with its strength in the colour's alpha.
+            Rlgl.SetTexture(white.Id);
+            Rlgl.Begin(DrawMode.Quads);
             foreach (var b in blobs)
             {
-                var world = Matrix4x4.CreateScale(b.halfX * 2f, 1f, b.halfZ * 2f) * Matrix4x4.CreateTranslation(b.centre);
-                Raylib.SetShaderValue(blob, locBlobAlpha, b.alpha, ShaderUniformDataType.Float);
-                Raylib.DrawMesh(meshes.quad, blobMaterial, Matrix4x4.Transpose(SceneProjection.ModelMatrix(world)));
+                Rlgl.Color4ub(255, 255, 255, (byte)Math.Clamp(MathF.Round(b.alpha * 255f), 0f, 255f));
+                BlobCorner(b, -1, -1, 0, 0);
+                BlobCorner(b, -1, 1, 0, 1);
+                BlobCorner(b, 1, 1, 1, 1);
+                BlobCorner(b, 1, -1, 1, 0);
             }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndShaderMode();
             Raylib.EndBlendMode();
             Rlgl.EnableBackfaceCulling();
             End3D();
         }
         Raylib.EndTextureMode();
+    }
+
+    private static void BlobCorner(ShadowBlob b, float sx, float sz, float u, float v)
+    {
+        var p = SceneProjection.MirrorPoint(new Vector3(b.centre.X + sx * b.halfX, b.centre.Y, b.centre.Z + sz * b.halfZ));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>Draws the background and the meshes into the bound target of the given size.</summary>
@@ -303,7 +326,25 @@ public sealed class SceneRenderer : IDisposable
     private Shader litInstanced;
     private RMaterial instancedMaterial;
     private readonly int[] instancedLocs = new int[9];
-    private readonly Dictionary<(MeshKind kind, Material material, bool flipped, bool small), List<Matrix4x4>> groups = new();
+    /// <summary>What a material looks like when drawn: snakes carry their own material copies, and copies that look alike share a draw.</summary>
+    private readonly record struct Look(Color color, float emission, SurfacePattern pattern);
+
+    private readonly Dictionary<(MeshKind kind, Look look, bool twoSided, int detail), List<Matrix4x4>> groups = new();
+    private readonly Dictionary<string, SurfacePattern> patterns = new(StringComparer.Ordinal);
+
+    private SurfacePattern CachedPattern(string? texture)
+    {
+        if (texture == null)
+        {
+            return SurfacePattern.None;
+        }
+        if (!patterns.TryGetValue(texture, out var p))
+        {
+            p = PatternOf(texture);
+            patterns[texture] = p;
+        }
+        return p;
+    }
     private readonly List<List<Matrix4x4>> spareLists = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
 
@@ -346,7 +387,8 @@ public sealed class SceneRenderer : IDisposable
                 DrawItemNow(item);
                 continue;
             }
-            var key = (item.kind, item.material, item.flipped || item.kind == MeshKind.Plane, item.small);
+            var look = new Look(item.material.color, item.material.emission, CachedPattern(item.material.texture));
+            var key = (item.kind, look, item.flipped || item.kind == MeshKind.Plane, item.detail);
             if (!groups.TryGetValue(key, out var list))
             {
                 list = spareLists.Count > 0 ? spareLists[^1] : new List<Matrix4x4>();
@@ -358,19 +400,14 @@ public sealed class SceneRenderer : IDisposable
             }
             list.Add(item.model);
         }
-        foreach (var ((kind, material, twoSided, small), list) in groups)
+        foreach (var ((kind, look, twoSided, detail), list) in groups)
         {
-            if (list.Count == 1)
-            {
-                DrawItemNow(new DrawItem(kind, list[0], material, 0f, twoSided && kind != MeshKind.Plane, null, small));
-                continue;
-            }
             var (gloss, spec) = Shine(kind);
-            Raylib.SetShaderValue(litInstanced, instancedLocs[5], material.emission, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(litInstanced, instancedLocs[5], look.emission, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(litInstanced, instancedLocs[6], gloss, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(litInstanced, instancedLocs[7], spec, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(litInstanced, instancedLocs[8], (int)PatternOf(material.texture), ShaderUniformDataType.Int);
-            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = material.color.ToRaylib();
+            Raylib.SetShaderValue(litInstanced, instancedLocs[8], (int)look.pattern, ShaderUniformDataType.Int);
+            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = look.color.ToRaylib();
             instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
             if (instanceBuffer.Length < list.Count)
             {
@@ -384,7 +421,9 @@ public sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            Raylib.DrawMeshInstanced(MeshFor(kind, small), instancedMaterial, instanceBuffer, list.Count);
+            var mesh = MeshFor(kind, detail);
+            Raylib.DrawMeshInstanced(mesh, instancedMaterial, instanceBuffer, list.Count);
+            lastTriangleCount += mesh.TriangleCount * list.Count;
             if (twoSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -440,7 +479,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, locEmission, m.emission, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locGloss, gloss, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locSpecular, spec, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locPattern, (int)PatternOf(m.texture), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, locPattern, (int)CachedPattern(m.texture), ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, locUseTexture, item.texture.HasValue ? 1 : 0, ShaderUniformDataType.Int);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRaylib();
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = item.texture ?? white;
@@ -449,7 +488,9 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.DisableBackfaceCulling();
         }
-        Raylib.DrawMesh(MeshFor(item.kind, item.small), litMaterial, Matrix4x4.Transpose(item.model));
+        var mesh = MeshFor(item.kind, item.detail);
+        Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Transpose(item.model));
+        lastTriangleCount += mesh.TriangleCount;
         if (twoSided)
         {
             Rlgl.EnableBackfaceCulling();

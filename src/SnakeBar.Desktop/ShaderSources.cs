@@ -44,7 +44,12 @@ public static class ShaderSources
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Our transforms are rotations and scales along the shape's own axes, for which the
+            // inverse transpose is the matrix itself with each axis divided by its squared
+            // length: far cheaper per vertex than a general inverse.
+            mat3 m = mat3(instanceTransform);
+            vec3 axis2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(axis2, vec3(1e-12))));
             localPosition = vertexPosition;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
@@ -153,16 +158,17 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>A soft round shadow over a quad; its strength comes in the vertex colour's alpha, so all blobs go in one draw.</summary>
     public const string BlobFragment = """
         #version 330
         in vec2 fragTexCoord;
-        uniform float blobAlpha;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
             float d = length(fragTexCoord * 2.0 - 1.0);
             float a = 1.0 - smoothstep(0.0, 1.0, d);
-            finalColor = vec4(0.0, 0.0, 0.0, a * blobAlpha);
+            finalColor = vec4(0.0, 0.0, 0.0, a * fragColor.a);
         }
         """;
 

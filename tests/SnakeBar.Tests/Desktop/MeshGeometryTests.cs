@@ -83,4 +83,35 @@ public class MeshGeometryTests
         Assert.Equal(0.5f, width, 2);
         Assert.Equal(1f, length, 2);
     }
+
+    [Fact]
+    public void Each_sphere_detail_keeps_its_outline_within_half_a_pixel_up_to_its_size()
+    {
+        var levels = MeshGeometry.SphereDetail;
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var (segments, rings, maxPixels) = levels[i];
+            var g = MeshGeometry.Sphere(i);
+            Assert.True(g.VertexCount > 0 && g.TriangleCount > 0);
+            if (i > 0)
+            {
+                Assert.True(segments > levels[i - 1].segments && maxPixels > levels[i - 1].maxPixels, $"level {i} is finer and serves larger spheres");
+                Assert.True(g.TriangleCount > MeshGeometry.Sphere(i - 1).TriangleCount);
+            }
+            if (float.IsFinite(maxPixels))
+            {
+                // The gap between a circle of that radius and the polygon of the outline.
+                var gap = maxPixels * (1f - MathF.Cos(MathF.PI / segments));
+                Assert.True(gap <= 0.5f, $"level {i}: {gap:0.00} px at {maxPixels} px");
+                Assert.Equal(i, MeshGeometry.SphereDetailFor(maxPixels));
+                Assert.Equal(i + 1, MeshGeometry.SphereDetailFor(maxPixels + 0.01f));
+            }
+            Assert.True(rings * 2 >= segments, $"level {i} has rings enough to look round from the side");
+            foreach (var p in g.Positions)
+            {
+                Assert.InRange(p.Length(), 0.4999f, 0.5001f);
+            }
+        }
+        Assert.Equal(levels.Length - 1, MeshGeometry.SphereDetailFor(5000f));
+    }
 }

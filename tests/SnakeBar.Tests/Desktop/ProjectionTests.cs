@@ -100,4 +100,40 @@ public class ProjectionTests
         var drawn = Vector3.Transform(local, model);
         Assert.True(Vector3.Distance(SceneProjection.MirrorPoint(game), drawn) < 1e-5f);
     }
+
+    [Fact]
+    public void A_ball_counts_as_in_view_exactly_while_some_of_it_can_be_on_the_screen()
+    {
+        var camera = NewCamera(new Vector3(0, 16, -11), new Vector3(0, 0, 0.75f), 40f, 540, 960);
+        var projection = SceneProjection.For(camera, 540, 960);
+        // Sweep balls sideways across each edge of the screen and compare with where their
+        // outline lands: any ball whose projected centre is more than its projected radius
+        // inside the frame is in view; any that is clear of the frame by a good margin is not.
+        foreach (var r in new[] { 0.05f, 0.4f, 2f })
+        {
+            for (var x = -12f; x <= 12f; x += 0.05f)
+            {
+                foreach (var z in new[] { -3f, 0.75f, 6f })
+                {
+                    var c = new Vector3(x, 0.3f, z);
+                    var p = projection.WorldToScreen(c);
+                    var pixels = r * projection.focalPixels / p.Z;
+                    var inside = p.X > -pixels * 0.9f && p.X < 540 + pixels * 0.9f;
+                    var clear = p.X < -pixels * 1.5f - 40 || p.X > 540 + pixels * 1.5f + 40;
+                    if (inside)
+                    {
+                        Assert.True(projection.SphereInView(c, r), $"ball r={r} at {c} shows at {p}");
+                    }
+                    if (clear)
+                    {
+                        Assert.False(projection.SphereInView(c, r), $"ball r={r} at {c} is off screen at {p}");
+                    }
+                }
+            }
+        }
+        Assert.False(projection.SphereInView(new Vector3(0, 30, -25), 1f), "behind the camera");
+        Assert.True(projection.SphereInView(new Vector3(0, 16, -11), 1f), "round the camera itself");
+        Assert.False(projection.SphereInView(new Vector3(14, 0, 2), 1f), "the spiral off to the side");
+        Assert.True(projection.SphereInView(new Vector3(14, 0, 2), 12f), "a ball big enough to reach the board");
+    }
 }

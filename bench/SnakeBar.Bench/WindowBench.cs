@@ -1,0 +1,132 @@
+using System.Globalization;
+using Raylib_cs;
+using SnakeBar.Core;
+using SnakeBar.Desktop;
+using SnakeBar.Platform;
+using SnakeBar.Scenes;
+
+namespace SnakeBar.Bench;
+
+/// <summary>
+/// The window's frame rate, drawing as fast as it can (no frame cap, no vertical sync), on a
+/// nine-row level at rest and on the busiest scene: a full board every snake of which is tapped,
+/// lids bursting, stars and confetti. Each scene runs once for the frame rate and once more with
+/// every stage timed. Needs a display: run it under xvfb-run for the software-rendering figures.
+/// </summary>
+public static class WindowBench
+{
+    private const int Warmup = 40;
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var frames = 300;
+        int width = 540, height = 960;
+        string? shots = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0)
+            {
+                frames = n;
+                i++;
+            }
+            else if (args[i] == "--size" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs]
+                && int.TryParse(ws, out width) && int.TryParse(hs, out height) && width > 0 && height > 0)
+            {
+                i++;
+            }
+            else if (args[i] == "--shots" && i + 1 < args.Length)
+            {
+                shots = args[++i];
+            }
+            else
+            {
+                Console.Error.WriteLine("usage: window [--frames N] [--size WIDTHxHEIGHT] [--shots DIR]");
+                return 2;
+            }
+        }
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"window benchmark: {problem}");
+            Console.Error.WriteLine("run it as: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/SnakeBar.Bench -- window");
+            return 2;
+        }
+        var shipped = LevelListLoader.LoadShipped().data!;
+        using var host = new RaylibHost(new HostSettings { width = width, height = height, mute = true, scripted = true, frameCap = 0 });
+        output.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, renderer: {FrameProfile.RendererName()}");
+        var scenes = new (string name, string file, LevelData levels, int level, string script)[]
+        {
+            ("nine-row level at rest (level 25)", "rest.png", shipped, 25, "wait 60"),
+            ("busiest scene (every snake tapped)", "busy.png", Scenes.Busy().List(), 0, BusyScript()),
+        };
+        foreach (var (name, file, levels, level, script) in scenes)
+        {
+            var shot = shots == null ? null : Path.Combine(shots, file);
+            var fps = RunScene(host, levels, level, script, frames, null, shot, out var meshes, out var triangles);
+            var profile = new FrameProfile();
+            RunScene(host, levels, level, script, frames, profile, null, out _, out _);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name,-38} {fps,6:0.0} frames per second  ({meshes} meshes, {triangles} triangles, supersampling {(host.supersampling ? "on" : "off")})"));
+            foreach (var (stage, ms) in profile.Means())
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {stage,-26} {ms,7:0.00} ms"));
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Taps every cell three times over, a few frames apart: every snake leaves as soon as it can.</summary>
+    private static string BusyScript()
+    {
+        var lines = new List<string> { "wait 0.5" };
+        for (var round = 0; round < 3; round++)
+        {
+            for (var c = 6; c < 54; c++)
+            {
+                lines.Add($"tap {c}");
+            }
+            lines.Add("wait 0.1");
+        }
+        lines.Add("wait 60");
+        return string.Join('\n', lines);
+    }
+
+    private static double RunScene(RaylibHost host, LevelData levels, int level, string script, int frames, FrameProfile? profile, string? shot, out int meshes, out int triangles)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(SaveKeys.Tut, 1);
+        prefs.SetInt(SaveKeys.LevelNumber, level);
+        var services = new Services(prefs, new ListLog(), new SeededRandom(11)) { ads = new HouseAds() };
+        host.Attach(services);
+        var engine = GameApp.CreateEngine(new GameOptions(services, levels));
+        var driver = new ScriptDriver(engine, ScriptParser.Parse(script));
+        var frame = 0;
+        double start = 0, end = 0;
+        host.profile = null;
+        host.Run(engine, new FrameHooks
+        {
+            beforeFrame = () =>
+            {
+                driver.BeforeFrame();
+                frame++;
+                if (shot != null && frame == Warmup + 20)
+                {
+                    host.RequestShot(shot);
+                }
+                if (frame == Warmup)
+                {
+                    start = Raylib.GetTime();
+                    host.profile = profile;
+                }
+                else if (frame == Warmup + frames)
+                {
+                    end = Raylib.GetTime();
+                }
+            },
+            maxFrames = Warmup + frames,
+        });
+        host.profile = null;
+        meshes = host.lastMeshCount;
+        triangles = host.lastTriangleCount;
+        return end > start ? (frames - 1) / (end - start) : 0;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace SnakeBar.Desktop;
+
+/// <summary>
+/// Where a drawn frame's time goes, stage by stage, for the window benchmark. Each mark waits for
+/// the graphics driver to finish what it was given, so a stage is charged with its own drawing and
+/// not the next one's; that wait slows the frame a little, so the benchmark reports frame rates
+/// from runs without a profile.
+/// </summary>
+public sealed partial class FrameProfile
+{
+    private readonly Dictionary<string, double> totals = new();
+    private readonly List<string> order = new();
+    private double last;
+
+    /// <summary>Frames profiled since the last <see cref="Reset"/>.</summary>
+    public int frames { get; private set; }
+
+    public void BeginFrame()
+    {
+        Finish();
+        last = Raylib.GetTime();
+    }
+
+    public void Mark(string stage)
+    {
+        Finish();
+        var now = Raylib.GetTime();
+        if (!totals.TryGetValue(stage, out var sum))
+        {
+            order.Add(stage);
+        }
+        totals[stage] = sum + (now - last);
+        last = now;
+    }
+
+    public void EndFrame() => frames++;
+
+    public void Reset()
+    {
+        totals.Clear();
+        order.Clear();
+        frames = 0;
+    }
+
+    /// <summary>Mean milliseconds per frame of each stage, in the order the stages ran.</summary>
+    public IEnumerable<(string stage, double ms)> Means()
+    {
+        foreach (var s in order)
+        {
+            yield return (s, frames == 0 ? 0 : totals[s] * 1000 / frames);
+        }
+    }
+
+    private static bool glMissing;
+
+    private static void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (glMissing || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            glMissing = true;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static partial IntPtr GlGetString(int name);
+
+    /// <summary>The graphics driver's own name for itself ("llvmpipe ..." under the software rasteriser).</summary>
+    public static string RendererName()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "unknown";
+        }
+        try
+        {
+            var p = GlGetString(0x1F01);
+            return p == IntPtr.Zero ? "unknown" : Marshal.PtrToStringUTF8(p) ?? "unknown";
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "unknown";
+        }
+    }
+}
