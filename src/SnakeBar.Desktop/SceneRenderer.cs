@@ -25,11 +25,15 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshLibrary meshes;
     private readonly SpriteAtlas atlas;
     private readonly FontSet fonts;
-    private readonly Shader lit;
+    private readonly LitShaders lit = new();
     private readonly Shader blob;
-    private RMaterial litMaterial;
-    private readonly int locLightDir, locLightColor, locSky, locGround, locViewPos, locEmission, locGloss, locSpecular, locPattern, locUseTexture;
+    private readonly Shader background;
+    private readonly int locTop, locBottom, locPool, locPoolCentre, locPixelsPerUnit, locPoolRadius;
     private readonly Texture2D white;
+    private long frameCount;
+    private Vector3 frameLight;
+    private Vector3 frameEye;
+    private Vector2 frameSize;
     private RenderTexture2D mask;
     private bool hasMask;
 
@@ -44,21 +48,14 @@ public sealed class SceneRenderer : IDisposable
         this.meshes = meshes;
         this.atlas = atlas;
         this.fonts = fonts;
-        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         blob = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlobFragment);
-        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        locSky = Raylib.GetShaderLocation(lit, "skyColor");
-        locGround = Raylib.GetShaderLocation(lit, "groundColor");
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        locEmission = Raylib.GetShaderLocation(lit, "emission");
-        locGloss = Raylib.GetShaderLocation(lit, "gloss");
-        locSpecular = Raylib.GetShaderLocation(lit, "specular");
-        locPattern = Raylib.GetShaderLocation(lit, "pattern");
-        locUseTexture = Raylib.GetShaderLocation(lit, "useTexture");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        LoadInstanced();
+        background = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BackgroundFragment);
+        locTop = Raylib.GetShaderLocation(background, "topColor");
+        locBottom = Raylib.GetShaderLocation(background, "bottomColor");
+        locPool = Raylib.GetShaderLocation(background, "poolColor");
+        locPoolCentre = Raylib.GetShaderLocation(background, "poolCentre");
+        locPixelsPerUnit = Raylib.GetShaderLocation(background, "pixelsPerUnit");
+        locPoolRadius = Raylib.GetShaderLocation(background, "poolRadius");
         var img = Raylib.GenImageColor(2, 2, RColor.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -260,7 +257,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    /// <summary>Draws the background and the meshes into the bound target of the given size.</summary>
+    /// <summary>
+    /// Draws the background and the meshes into the bound target of the given size. Round things
+    /// go first: they stand on the flat ones, so the covered part of a tile is never shaded. Flat
+    /// things then take their shadows from the mask as they are drawn.
+    /// </summary>
     public void Draw(Engine engine, int width, int height, Vector2 shake)
     {
         var camera = engine.mainCamera;
@@ -271,27 +272,20 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var projection = SceneProjection.For(camera, width, height, shake);
-        SetFrameUniforms(projection);
+        frameCount++;
+        frameLight = SceneProjection.MirrorPoint(LightDirection);
+        frameEye = projection.eye;
+        frameSize = new Vector2(width, height);
 
         Begin3D(projection);
-        DrawOpaque(opaqueFlat);
-        End3D();
-
-        if (blobs.Count > 0 && hasMask)
-        {
-            // The mask is black with the shadow's strength in alpha: plain alpha blending darkens by exactly that.
-            Raylib.DrawTexturePro(mask.Texture, new Rectangle(0, 0, mask.Texture.Width, -mask.Texture.Height),
-                new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
-        }
-
-        Begin3D(projection);
-        DrawOpaque(opaqueRound);
+        DrawOpaque(opaqueRound, shadowed: false);
+        DrawOpaque(opaqueFlat, shadowed: blobs.Count > 0 && hasMask);
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
             foreach (var item in blended)
             {
-                DrawItemNow(item);
+                DrawItemNow(item, shadowed: false);
             }
             Rlgl.EnableDepthMask();
         }
@@ -303,7 +297,7 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Color Sky = Color.Hex(0x7CC6F0);
 
-    private static void DrawBackground(Color bg, int width, int height)
+    private void DrawBackground(Color bg, int width, int height)
     {
         if (bg == UnsetBackground)
         {
@@ -311,25 +305,38 @@ public sealed class SceneRenderer : IDisposable
         }
         var top = ColorUtil.Lerp(bg, Color.White, 0.35f);
         var bottom = ColorUtil.Lerp(bg, Color.Black, 0.08f);
-        Raylib.ClearBackground(bg.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
         // A soft light pool behind the board keeps the middle of the screen airy.
-        Raylib.DrawCircleGradient(width / 2, (int)(height * 0.42f), MathF.Max(width, height) * 0.55f,
-            ColorUtil.Lerp(bg, Color.White, 0.22f).ToRaylib(0.55f), ColorUtil.Lerp(bg, Color.White, 0.22f).ToRaylib(0f));
+        var pool = ColorUtil.Lerp(bg, Color.White, 0.22f);
+        Raylib.ClearBackground(bg.ToRaylib());
+        Raylib.SetShaderValue(background, locTop, Rgb(top), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(background, locBottom, Rgb(bottom), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(background, locPool, Rgb(pool), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(background, locPoolCentre, new Vector2(0.5f, 0.42f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(background, locPixelsPerUnit, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(background, locPoolRadius, MathF.Max(width, height) * 0.55f, ShaderUniformDataType.Float);
+        // Every pixel is written once and nothing shows through: no blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(background);
+        Raylib.DrawTexturePro(white, new Rectangle(0, 0, white.Width, white.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     // ---- many copies in one draw ------------------------------------------------------------
     // Software renderers pay dearly per draw call, and a board is hundreds of the same few
     // meshes in the same few materials: opaque copies that share mesh and material go in one
     // instanced draw.
 
-    private Shader litInstanced;
-    private RMaterial instancedMaterial;
-    private readonly int[] instancedLocs = new int[9];
+    private readonly Dictionary<(MeshKind kind, Look look, bool twoSided, int detail), List<Matrix4x4>> groups = new();
+    private readonly List<List<Matrix4x4>> spareLists = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+
     /// <summary>What a material looks like when drawn: snakes carry their own material copies, and copies that look alike share a draw.</summary>
     private readonly record struct Look(Color color, float emission, SurfacePattern pattern);
 
-    private readonly Dictionary<(MeshKind kind, Look look, bool twoSided, int detail), List<Matrix4x4>> groups = new();
     private readonly Dictionary<string, SurfacePattern> patterns = new(StringComparer.Ordinal);
 
     private SurfacePattern CachedPattern(string? texture)
@@ -345,34 +352,9 @@ public sealed class SceneRenderer : IDisposable
         }
         return p;
     }
-    private readonly List<List<Matrix4x4>> spareLists = new();
-    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
-
-    private unsafe void LoadInstanced()
-    {
-        litInstanced = Raylib.LoadShaderFromMemory(ShaderSources.LitVertexInstanced, ShaderSources.LitFragment);
-        litInstanced.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(litInstanced, "mvp");
-        litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(litInstanced, "instanceTransform");
-        var names = new[] { "lightDir", "lightColor", "skyColor", "groundColor", "viewPos", "emission", "gloss", "specular", "pattern" };
-        for (var i = 0; i < names.Length; i++)
-        {
-            instancedLocs[i] = Raylib.GetShaderLocation(litInstanced, names[i]);
-        }
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = litInstanced;
-    }
-
-    private void SetInstancedFrameUniforms(Vector3 light, Vector3 eye)
-    {
-        Raylib.SetShaderValue(litInstanced, instancedLocs[0], light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litInstanced, instancedLocs[1], new Vector3(0.62f, 0.6f, 0.56f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litInstanced, instancedLocs[2], new Vector3(0.5f, 0.52f, 0.58f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litInstanced, instancedLocs[3], new Vector3(0.3f, 0.28f, 0.3f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litInstanced, instancedLocs[4], eye, ShaderUniformDataType.Vec3);
-    }
 
     /// <summary>Draws the opaque items, each run of copies of one mesh in one material as one draw.</summary>
-    private unsafe void DrawOpaque(List<DrawItem> items)
+    private unsafe void DrawOpaque(List<DrawItem> items, bool shadowed)
     {
         foreach (var list in groups.Values)
         {
@@ -384,7 +366,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (item.texture != null)
             {
-                DrawItemNow(item);
+                DrawItemNow(item, shadowed);
                 continue;
             }
             var look = new Look(item.material.color, item.material.emission, CachedPattern(item.material.texture));
@@ -402,13 +384,9 @@ public sealed class SceneRenderer : IDisposable
         }
         foreach (var ((kind, look, twoSided, detail), list) in groups)
         {
-            var (gloss, spec) = Shine(kind);
-            Raylib.SetShaderValue(litInstanced, instancedLocs[5], look.emission, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(litInstanced, instancedLocs[6], gloss, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(litInstanced, instancedLocs[7], spec, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(litInstanced, instancedLocs[8], (int)look.pattern, ShaderUniformDataType.Int);
-            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = look.color.ToRaylib();
-            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            var form = Form(new LitVariant(true, look.pattern, false, shadowed), kind, look.emission);
+            form.material.Maps[(int)MaterialMapIndex.Albedo].Color = look.color.ToRaylib();
+            form.material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
             if (instanceBuffer.Length < list.Count)
             {
                 instanceBuffer = new Matrix4x4[Math.Max(list.Count, instanceBuffer.Length * 2)];
@@ -422,7 +400,7 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.DisableBackfaceCulling();
             }
             var mesh = MeshFor(kind, detail);
-            Raylib.DrawMeshInstanced(mesh, instancedMaterial, instanceBuffer, list.Count);
+            Raylib.DrawMeshInstanced(mesh, form.material, instanceBuffer, list.Count);
             lastTriangleCount += mesh.TriangleCount * list.Count;
             if (twoSided)
             {
@@ -439,15 +417,18 @@ public sealed class SceneRenderer : IDisposable
         _ => (22f, 0.12f),
     };
 
-    private void SetFrameUniforms(SceneProjection projection)
+    /// <summary>The form of the lit shader for a draw, with the frame's and the draw's uniforms set.</summary>
+    private unsafe LitShader Form(LitVariant variant, MeshKind kind, float emission)
     {
-        var light = SceneProjection.MirrorPoint(LightDirection);
-        SetInstancedFrameUniforms(light, projection.eye);
-        Raylib.SetShaderValue(lit, locLightDir, light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locLightColor, new Vector3(0.62f, 0.6f, 0.56f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSky, new Vector3(0.5f, 0.52f, 0.58f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locGround, new Vector3(0.3f, 0.28f, 0.3f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locViewPos, projection.eye, ShaderUniformDataType.Vec3);
+        var form = lit.Get(variant);
+        LitShaders.SetFrame(form, frameCount, frameLight, frameEye, frameSize);
+        var (gloss, spec) = Shine(kind);
+        Raylib.SetShaderValue(form.shader, form.emission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(form.shader, form.gloss, gloss, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(form.shader, form.specular, spec, ShaderUniformDataType.Float);
+        // The shadow mask rides in the second texture unit.
+        form.material.Maps[(int)MaterialMapIndex.Metalness].Texture = variant.shadowed ? mask.Texture : default;
+        return form;
     }
 
     private static void Begin3D(SceneProjection projection)
@@ -472,24 +453,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private unsafe void DrawItemNow(DrawItem item)
+    private unsafe void DrawItemNow(DrawItem item, bool shadowed)
     {
         var m = item.material;
-        var (gloss, spec) = Shine(item.kind);
-        Raylib.SetShaderValue(lit, locEmission, m.emission, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locGloss, gloss, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locSpecular, spec, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locPattern, (int)CachedPattern(m.texture), ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locUseTexture, item.texture.HasValue ? 1 : 0, ShaderUniformDataType.Int);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRaylib();
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = item.texture ?? white;
+        var form = Form(new LitVariant(false, CachedPattern(m.texture), item.texture.HasValue, shadowed), item.kind, m.emission);
+        form.material.Maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRaylib();
+        form.material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.texture ?? white;
         var twoSided = item.flipped || item.kind == MeshKind.Plane;
         if (twoSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
         var mesh = MeshFor(item.kind, item.detail);
-        Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Transpose(item.model));
+        Raylib.DrawMesh(mesh, form.material, Matrix4x4.Transpose(item.model));
         lastTriangleCount += mesh.TriangleCount;
         if (twoSided)
         {
@@ -591,8 +567,8 @@ public sealed class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(mask);
         }
         Raylib.UnloadTexture(white);
-        Raylib.UnloadShader(lit);
-        Raylib.UnloadShader(litInstanced);
+        lit.Dispose();
         Raylib.UnloadShader(blob);
+        Raylib.UnloadShader(background);
     }
 }

@@ -60,9 +60,14 @@ public static class ShaderSources
     /// One directional light from above and in front plus a sky/ground ambient, per-pixel wrapped
     /// Lambert, a Blinn highlight and a soft rim. Patterns are drawn from the object-space position
     /// so that they stick to the shape whatever its scale.
+    ///
+    /// The source is compiled in forms (see <see cref="LitFragmentFor"/>): PATTERN picks one pattern
+    /// (0: plain), TEXTURED samples the colour texture and drops see-through pixels, SHADOWED darkens
+    /// by the shadow mask at the pixel's place on the screen. A software renderer runs every branch
+    /// of a shader for every pixel, and a shader that may drop pixels cannot skip hidden ones, so
+    /// each draw gets a form with only what it needs.
     /// </summary>
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragmentTemplate = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 localPosition;
@@ -77,8 +82,10 @@ public static class ShaderSources
         uniform float emission;
         uniform float gloss;
         uniform float specular;
-        uniform int pattern;
-        uniform int useTexture;
+        #if SHADOWED
+        uniform sampler2D texture1;
+        uniform vec2 screenSize;
+        #endif
         out vec4 finalColor;
 
         float stripes(float x, float freq)
@@ -89,45 +96,42 @@ public static class ShaderSources
 
         float patternShade(vec3 p)
         {
-            if (pattern == 1) { return 1.0 - 0.22 * stripes(p.y + p.x * 0.35, 3.0); }
-            if (pattern == 2) {
-                vec3 q = fract(p * 4.0) - 0.5;
-                return 1.0 - 0.28 * (1.0 - smoothstep(0.16, 0.22, length(q.xz + q.y * 0.3)));
-            }
-            if (pattern == 3) {
-                vec3 q = floor(p * 4.0 + 0.001);
-                return mod(q.x + q.y + q.z, 2.0) < 0.5 ? 1.0 : 0.9;
-            }
-            if (pattern == 4) { return 1.0 - 0.2 * stripes(length(p.xz), 5.0); }
-            if (pattern == 5) {
-                float z = abs(fract(p.x * 3.0) - 0.5) * 0.6;
-                return 1.0 - 0.22 * stripes(p.y + z, 3.5);
-            }
-            if (pattern == 6) {
-                vec2 q = fract(p.xz * 6.0) - 0.5;
-                return 1.0 - 0.12 * (1.0 - smoothstep(0.40, 0.48, max(abs(q.x), abs(q.y))));
-            }
-            if (pattern == 7) {
-                vec2 q = (fract(vec2(p.x * 3.0 + p.y * 1.7, p.z * 3.0 + p.y * 1.7)) - 0.5) * 3.0;
-                q.y = -q.y + 0.3;
-                float h = pow(q.x * q.x + q.y * q.y - 1.0, 3.0) - q.x * q.x * q.y * q.y * q.y;
-                return 1.0 + 0.22 * (1.0 - smoothstep(-0.02, 0.02, h));
-            }
-            if (pattern == 8) {
-                vec3 q = abs(fract(p * 3.0 + 0.25) - 0.5);
-                return 1.0 - 0.22 * (1.0 - smoothstep(0.2, 0.26, q.x + q.z + q.y * 0.5));
-            }
-            if (pattern == 9) {
-                float seam = smoothstep(0.44, 0.5, abs(fract(p.z * 4.0) - 0.5));
-                float grain = 0.035 * sin(p.x * 38.0 + sin(p.z * 21.0) * 2.0);
-                return 1.0 - 0.2 * seam + grain;
-            }
-            if (pattern == 10) {
-                float v = fract(p.z * 2.5 + abs(p.x) * 1.6);
-                float band = smoothstep(0.0, 0.06, v) * (1.0 - smoothstep(0.3, 0.36, v));
-                return 1.0 + 0.16 * band;
-            }
+        #if PATTERN == 1
+            return 1.0 - 0.22 * stripes(p.y + p.x * 0.35, 3.0);
+        #elif PATTERN == 2
+            vec3 q = fract(p * 4.0) - 0.5;
+            return 1.0 - 0.28 * (1.0 - smoothstep(0.16, 0.22, length(q.xz + q.y * 0.3)));
+        #elif PATTERN == 3
+            vec3 q = floor(p * 4.0 + 0.001);
+            return mod(q.x + q.y + q.z, 2.0) < 0.5 ? 1.0 : 0.9;
+        #elif PATTERN == 4
+            return 1.0 - 0.2 * stripes(length(p.xz), 5.0);
+        #elif PATTERN == 5
+            float z = abs(fract(p.x * 3.0) - 0.5) * 0.6;
+            return 1.0 - 0.22 * stripes(p.y + z, 3.5);
+        #elif PATTERN == 6
+            vec2 q = fract(p.xz * 6.0) - 0.5;
+            return 1.0 - 0.12 * (1.0 - smoothstep(0.40, 0.48, max(abs(q.x), abs(q.y))));
+        #elif PATTERN == 7
+            vec2 q = (fract(vec2(p.x * 3.0 + p.y * 1.7, p.z * 3.0 + p.y * 1.7)) - 0.5) * 3.0;
+            q.y = -q.y + 0.3;
+            float k = q.x * q.x + q.y * q.y - 1.0;
+            float h = k * k * k - q.x * q.x * q.y * q.y * q.y;
+            return 1.0 + 0.22 * (1.0 - smoothstep(-0.02, 0.02, h));
+        #elif PATTERN == 8
+            vec3 q = abs(fract(p * 3.0 + 0.25) - 0.5);
+            return 1.0 - 0.22 * (1.0 - smoothstep(0.2, 0.26, q.x + q.z + q.y * 0.5));
+        #elif PATTERN == 9
+            float seam = smoothstep(0.44, 0.5, abs(fract(p.z * 4.0) - 0.5));
+            float grain = 0.035 * sin(p.x * 38.0 + sin(p.z * 21.0) * 2.0);
+            return 1.0 - 0.2 * seam + grain;
+        #elif PATTERN == 10
+            float v = fract(p.z * 2.5 + abs(p.x) * 1.6);
+            float band = smoothstep(0.0, 0.06, v) * (1.0 - smoothstep(0.3, 0.36, v));
+            return 1.0 + 0.16 * band;
+        #else
             return 1.0;
+        #endif
         }
 
         void main()
@@ -136,25 +140,58 @@ public static class ShaderSources
             if (!gl_FrontFacing) { n = -n; }
             vec3 v = normalize(viewPos - fragPosition);
             vec4 base = colDiffuse;
-            if (useTexture == 1) {
-                vec4 t = texture(texture0, fragTexCoord);
-                base *= t;
-                if (base.a < 0.02) { discard; }
-            }
+        #if TEXTURED
+            base *= texture(texture0, fragTexCoord);
+            if (base.a < 0.02) { discard; }
+        #endif
+        #if PATTERN != 0
             base.rgb *= patternShade(localPosition);
+        #endif
 
             float ndl = dot(n, lightDir);
             float diffuse = max((ndl + 0.3) / 1.3, 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(lightDir + v);
             float spec = pow(max(dot(n, h), 0.0), gloss) * specular * step(0.0, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing * 0.22;
 
             vec3 color = base.rgb * (ambient + lightColor * diffuse);
             color += lightColor * spec;
             color += rim * mix(base.rgb, vec3(1.0), 0.6) * (0.5 + 0.5 * n.y);
             color += base.rgb * emission;
+        #if SHADOWED
+            // Darken what the screen would show: light beyond white stays white otherwise.
+            color = min(color, vec3(1.0)) * (1.0 - texture(texture1, gl_FragCoord.xy / screenSize).a);
+        #endif
             finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>The lit fragment stage in one form: which pattern, textured or not, shadowed or not.</summary>
+    public static string LitFragmentFor(int pattern, bool textured, bool shadowed) =>
+        $"#version 330\n#define PATTERN {pattern}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADOWED {(shadowed ? 1 : 0)}\n{LitFragmentTemplate}";
+
+    /// <summary>
+    /// The sky behind the board in one pass: a vertical gradient and a soft pool of light behind
+    /// the middle of the board, worked out per pixel (no blending, no second layer).
+    /// </summary>
+    public const string BackgroundFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform vec3 topColor;
+        uniform vec3 bottomColor;
+        uniform vec3 poolColor;
+        uniform vec2 poolCentre;
+        uniform vec2 pixelsPerUnit;
+        uniform float poolRadius;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = mix(topColor, bottomColor, fragTexCoord.y);
+            float d = length((fragTexCoord - poolCentre) * pixelsPerUnit) / poolRadius;
+            c = mix(c, poolColor, 0.55 * max(1.0 - d, 0.0));
+            finalColor = vec4(c, 1.0);
         }
         """;
 
