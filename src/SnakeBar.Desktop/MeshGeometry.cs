@@ -61,7 +61,7 @@ public sealed class MeshGeometry
                 g.AddRoundedTile(TileCornerRadius, TileBevel, 4, 2);
                 break;
             case MeshKind.Ring:
-                g.AddTorus(RingMajorRadius, RingMinorRadius, 28, 6);
+                g.AddTorus(RingMajorRadius, RingMinorRadius, 20, 6);
                 break;
             default:
                 g.AddBox(new Vector3(0.5f));
@@ -74,15 +74,16 @@ public sealed class MeshGeometry
     /// <summary>
     /// The sphere's levels of detail: segments around, rings from pole to pole, and the largest
     /// radius on screen (pixels) each serves with its outline within half a pixel of a true
-    /// circle. The last serves any size.
+    /// circle. The rings are no closer than the segments, since either spacing shapes the outline
+    /// depending on the view, and closer rings only add triangles. The last serves any size.
     /// </summary>
     public static readonly (int segments, int rings, float maxPixels)[] SphereDetail =
     {
         (7, 4, 5f),
-        (10, 6, 10f),
-        (14, 8, 19.5f),
-        (17, 10, 29f),
-        (20, 12, float.PositiveInfinity),
+        (10, 5, 10f),
+        (14, 7, 19.5f),
+        (17, 9, 29f),
+        (20, 10, float.PositiveInfinity),
     };
 
     /// <summary>The level of detail for a sphere of this radius on screen, in pixels.</summary>
@@ -339,9 +340,10 @@ public sealed class MeshGeometry
             var t = MathF.PI / 2f * s / bevelSteps;
             profile.Add((corner - bevel + bevel * MathF.Cos(t), 0.5f - bevel + bevel * MathF.Sin(t), MathF.Sin(t), MathF.Cos(t)));
         }
-        for (var s = 0; s <= bevelSteps; s++)
+        // Underneath only a sliver of the lower edge ever shows from above: one step serves.
+        for (var s = 0; s <= 1; s++)
         {
-            var t = MathF.PI / 2f * s / bevelSteps;
+            var t = MathF.PI / 2f * s;
             profile.Add((corner - bevel + bevel * MathF.Cos(t), -0.5f + bevel - bevel * MathF.Sin(t), -MathF.Sin(t), MathF.Cos(t)));
         }
 

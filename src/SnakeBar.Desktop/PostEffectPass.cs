@@ -59,8 +59,11 @@ public sealed class PostEffectPass : IDisposable
             Release();
             scene = Raylib.LoadRenderTexture(w, h);
             spare = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(spare.Texture, TextureFilter.Bilinear);
+            // A target larger than the window is filtered down; one of the window's size maps
+            // pixel to pixel, and the plain lookup is much the cheaper on a software renderer.
+            var filter = w > windowWidth || h > windowHeight ? TextureFilter.Bilinear : TextureFilter.Point;
+            Raylib.SetTextureFilter(scene.Texture, filter);
+            Raylib.SetTextureFilter(spare.Texture, filter);
             targetWidth = w;
             targetHeight = h;
             allocated = true;
@@ -84,14 +87,18 @@ public sealed class PostEffectPass : IDisposable
         Blit(source, materials[^1], windowWidth, windowHeight);
     }
 
+    /// <summary>Copies the image through the shader, replacing what was there: the picture is opaque, so nothing is blended.</summary>
     private void Blit(RenderTexture2D source, Material material, int w, int h)
     {
         Raylib.SetShaderValue(shader, locChannels, Channels(material), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locStrength, 0.0022f, ShaderUniformDataType.Float);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shader);
         Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height),
             new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void Release()

@@ -86,7 +86,8 @@ public sealed class RaylibHost : IDisposable
     public bool supersampling => supersample;
 
     // Supersampling is cheap on a graphics card and ruinous on a software renderer: it stays on
-    // while frames keep up, and goes off for good once a second of frames averages too slow.
+    // while frames keep up, and goes off for good once a second of frames falls short of the
+    // frame rate asked for.
     private bool supersample = true;
     private double slowWindowStart = -1;
     private int slowWindowFrames;
@@ -111,7 +112,9 @@ public sealed class RaylibHost : IDisposable
         var fps = slowWindowFrames / (now - slowWindowStart);
         slowWindowStart = now;
         slowWindowFrames = 0;
-        if (fps < 50 && framesDrawn > 90)
+        // Falling short of the frame rate asked for by more than a few frames a second.
+        var wanted = appliedFrameRate > 0 ? appliedFrameRate : 60;
+        if (fps < wanted * 0.92 && framesDrawn > 90)
         {
             supersample = false;
             engineLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: {fps:0} frames per second with supersampling; drawing at window size from now on"));
@@ -288,6 +291,7 @@ public sealed class RaylibHost : IDisposable
         var targetShake = offset * (tw / (float)w);
 
         Raylib.BeginDrawing();
+        scene.profile = profile;
         scene.Prepare(engine, tw, th, targetShake);
         profile?.Mark("prepare and shadows");
         if (usePost)
@@ -295,7 +299,6 @@ public sealed class RaylibHost : IDisposable
             post.Begin(w, h, supersample);
         }
         scene.Draw(engine, tw, th, targetShake);
-        profile?.Mark("scene");
         if (usePost)
         {
             post.End(effects!, w, h);

@@ -61,6 +61,9 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
+    /// <summary>When set, the drawing's parts are timed (the window benchmark).</summary>
+    public FrameProfile? profile;
+
     /// <summary>How many meshes the last frame drew (tests and the frame counter read it).</summary>
     public int lastDrawCount { get; private set; }
 
@@ -146,10 +149,16 @@ public sealed class SceneRenderer : IDisposable
                 grounds.Add((centre - half, centre + half));
             }
         }
-        blended.Sort((a, b) => b.depth.CompareTo(a.depth));
+        blended.Sort(FarFirst);
+        // Opaque things near to far: what is hidden behind a drawn pixel is never shaded.
+        opaqueRound.Sort(NearFirst);
+        opaqueFlat.Sort(NearFirst);
         FindBlobs(round);
         PaintMask(projection, width, height);
     }
+
+    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.depth.CompareTo(a.depth);
+    private static readonly Comparison<DrawItem> NearFirst = (a, b) => a.depth.CompareTo(b.depth);
 
     private static readonly Material DefaultMaterial = new("default", Color.Hex(0xC8CDD6));
 
@@ -266,9 +275,15 @@ public sealed class SceneRenderer : IDisposable
     {
         var camera = engine.mainCamera;
         var bg = camera?.background ?? Color.Hex(0x9ad0ec);
-        DrawBackground(bg, width, height);
+        if (bg == UnsetBackground)
+        {
+            bg = Sky;
+        }
+        Raylib.ClearBackground(bg.ToRaylib());
+        SetBackground(bg, width, height);
         if (camera == null || !camera.node.activeInHierarchy)
         {
+            DrawBackground(width, height, behindAll: false);
             return;
         }
         var projection = SceneProjection.For(camera, width, height, shake);
@@ -279,7 +294,14 @@ public sealed class SceneRenderer : IDisposable
 
         Begin3D(projection);
         DrawOpaque(opaqueRound, shadowed: false);
+        profile?.Mark("scene: round things");
         DrawOpaque(opaqueFlat, shadowed: blobs.Count > 0 && hasMask);
+        profile?.Mark("scene: flat things");
+        End3D();
+        // The sky only where nothing opaque stands, and before anything that lets it show through.
+        DrawBackground(width, height, behindAll: true);
+        profile?.Mark("scene: sky");
+        Begin3D(projection);
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -290,6 +312,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         End3D();
+        profile?.Mark("scene: see-through things");
     }
 
     /// <summary>The runtime's placeholder background: a camera left at it gets our sky instead.</summary>
@@ -297,30 +320,54 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Color Sky = Color.Hex(0x7CC6F0);
 
-    private void DrawBackground(Color bg, int width, int height)
+    private void SetBackground(Color bg, int width, int height)
     {
-        if (bg == UnsetBackground)
-        {
-            bg = Sky;
-        }
         var top = ColorUtil.Lerp(bg, Color.White, 0.35f);
         var bottom = ColorUtil.Lerp(bg, Color.Black, 0.08f);
         // A soft light pool behind the board keeps the middle of the screen airy.
         var pool = ColorUtil.Lerp(bg, Color.White, 0.22f);
-        Raylib.ClearBackground(bg.ToRaylib());
         Raylib.SetShaderValue(background, locTop, Rgb(top), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(background, locBottom, Rgb(bottom), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(background, locPool, Rgb(pool), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(background, locPoolCentre, new Vector2(0.5f, 0.42f), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(background, locPixelsPerUnit, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(background, locPoolRadius, MathF.Max(width, height) * 0.55f, ShaderUniformDataType.Float);
-        // Every pixel is written once and nothing shows through: no blending.
+    }
+
+    /// <summary>
+    /// The sky as one quad over the whole target, written once per pixel without blending. Drawn
+    /// behind everything (at the far end of the depth range, with the depth test on) it fills
+    /// only the pixels the opaque meshes left empty.
+    /// </summary>
+    private void DrawBackground(int width, int height, bool behindAll)
+    {
         Rlgl.DrawRenderBatchActive();
+        if (behindAll)
+        {
+            Rlgl.EnableDepthTest();
+        }
+        Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(background);
-        Raylib.DrawTexturePro(white, new Rectangle(0, 0, white.Width, white.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // The screen's own projection looks down -z from 0 to 1: this depth is just short of its far end.
+        const float z = -0.99999f;
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(0, 0, z);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(0, height, z);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(width, height, z);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(width, 0, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
@@ -331,6 +378,7 @@ public sealed class SceneRenderer : IDisposable
     // instanced draw.
 
     private readonly Dictionary<(MeshKind kind, Look look, bool twoSided, int detail), List<Matrix4x4>> groups = new();
+    private readonly List<(MeshKind kind, Look look, bool twoSided, int detail)> groupOrder = new();
     private readonly List<List<Matrix4x4>> spareLists = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
 
@@ -353,7 +401,11 @@ public sealed class SceneRenderer : IDisposable
         return p;
     }
 
-    /// <summary>Draws the opaque items, each run of copies of one mesh in one material as one draw.</summary>
+    /// <summary>
+    /// Draws the opaque items (sorted near to far), each run of copies of one mesh in one look as
+    /// one draw. The draws go in the order of their nearest copy, and the copies within a draw
+    /// near to far, so the drawing stays roughly front to back.
+    /// </summary>
     private unsafe void DrawOpaque(List<DrawItem> items, bool shadowed)
     {
         foreach (var list in groups.Values)
@@ -362,6 +414,7 @@ public sealed class SceneRenderer : IDisposable
             spareLists.Add(list);
         }
         groups.Clear();
+        groupOrder.Clear();
         foreach (var item in items)
         {
             if (item.texture != null)
@@ -379,11 +432,14 @@ public sealed class SceneRenderer : IDisposable
                     spareLists.RemoveAt(spareLists.Count - 1);
                 }
                 groups[key] = list;
+                groupOrder.Add(key);
             }
             list.Add(item.model);
         }
-        foreach (var ((kind, look, twoSided, detail), list) in groups)
+        foreach (var key in groupOrder)
         {
+            var (kind, look, twoSided, detail) = key;
+            var list = groups[key];
             var form = Form(new LitVariant(true, look.pattern, false, shadowed), kind, look.emission);
             form.material.Maps[(int)MaterialMapIndex.Albedo].Color = look.color.ToRaylib();
             form.material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;

@@ -242,7 +242,6 @@ public static class ShaderSources
         {
             vec2 uv = fragTexCoord;
             vec2 off = (uv - 0.5) * strength;
-            vec4 c = texture(texture0, uv);
             float r = texture(texture0, uv + off * channels.r).r;
             float g = texture(texture0, uv + vec2(off.y, -off.x) * 0.35 * channels.g).g;
             float b = texture(texture0, uv - off * channels.b).b;
@@ -250,7 +249,7 @@ public static class ShaderSources
             col *= 1.0 + 0.035 * channels;
             float grey = dot(col, vec3(0.299, 0.587, 0.114));
             col = mix(vec3(grey), col, 1.0 + 0.04 * (channels.r + channels.g + channels.b));
-            finalColor = vec4(clamp(col, 0.0, 1.0), c.a) * colDiffuse * fragColor;
+            finalColor = vec4(clamp(col, 0.0, 1.0), 1.0) * colDiffuse * fragColor;
         }
         """;
 }

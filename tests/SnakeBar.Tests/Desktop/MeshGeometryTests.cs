@@ -106,6 +106,7 @@ public class MeshGeometryTests
                 Assert.Equal(i, MeshGeometry.SphereDetailFor(maxPixels));
                 Assert.Equal(i + 1, MeshGeometry.SphereDetailFor(maxPixels + 0.01f));
             }
+            // Rings a half turn apart, segments a full turn: the same spacing needs half as many rings.
             Assert.True(rings * 2 >= segments, $"level {i} has rings enough to look round from the side");
             foreach (var p in g.Positions)
             {
