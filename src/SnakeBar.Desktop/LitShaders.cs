@@ -5,7 +5,7 @@ using RMaterial = Raylib_cs.Material;
 namespace SnakeBar.Desktop;
 
 /// <summary>Which form of the lit shader a draw needs (see <see cref="ShaderSources.LitFragmentTemplate"/>).</summary>
-public readonly record struct LitVariant(bool instanced, SurfacePattern pattern, bool textured, bool shadowed);
+public readonly record struct LitVariant(bool instanced, SurfacePattern pattern, bool textured, bool shadowed, bool sphere = false);
 
 /// <summary>One compiled form of the lit shader, its material and where its uniforms live.</summary>
 public sealed class LitShader
@@ -33,9 +33,9 @@ public sealed class LitShaders : IDisposable
         {
             return form;
         }
-        var vertex = variant.instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex;
-        var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor((int)variant.pattern, variant.textured, variant.shadowed));
-        if (variant.instanced)
+        var vertex = variant.sphere ? ShaderSources.SphereVertex : variant.instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex;
+        var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor((int)variant.pattern, variant.textured, variant.shadowed, variant.sphere));
+        if (variant.instanced || variant.sphere)
         {
             SetInstancedLocations(ref shader);
         }

@@ -109,6 +109,19 @@ public sealed class MeshGeometry
         return g;
     }
 
+    /// <summary>The square a drawn sphere is cast on: corners at x, y = -1 and 1 (see the sphere shader).</summary>
+    public static MeshGeometry SphereSquare()
+    {
+        var g = new MeshGeometry();
+        var a = g.Vertex(new Vector3(-1, -1, 0), Vector3.UnitZ, new Vector2(0, 0));
+        var b = g.Vertex(new Vector3(1, -1, 0), Vector3.UnitZ, new Vector2(1, 0));
+        var c = g.Vertex(new Vector3(1, 1, 0), Vector3.UnitZ, new Vector2(1, 1));
+        var d = g.Vertex(new Vector3(-1, 1, 0), Vector3.UnitZ, new Vector2(0, 1));
+        g.Tri(a, b, c);
+        g.Tri(a, c, d);
+        return g;
+    }
+
     /// <summary>A unit quad in x and z facing +y with texture coordinates 0..1 (shadow blobs).</summary>
     public static MeshGeometry Quad()
     {

@@ -15,6 +15,7 @@ public sealed class MeshLibrary : IDisposable
             meshes[kind] = Upload(MeshGeometry.Build(kind));
         }
         quad = Upload(MeshGeometry.Quad());
+        sphereSquare = Upload(MeshGeometry.SphereSquare());
         spheres = new Mesh[MeshGeometry.SphereDetail.Length];
         for (var i = 0; i < spheres.Length; i++)
         {
@@ -23,6 +24,9 @@ public sealed class MeshLibrary : IDisposable
     }
 
     public readonly Mesh quad;
+
+    /// <summary>The square opaque spheres are drawn on.</summary>
+    public readonly Mesh sphereSquare;
 
     private readonly Mesh[] spheres;
 
@@ -69,6 +73,7 @@ public sealed class MeshLibrary : IDisposable
         }
         meshes.Clear();
         Raylib.UnloadMesh(quad);
+        Raylib.UnloadMesh(sphereSquare);
         foreach (var m in spheres)
         {
             Raylib.UnloadMesh(m);

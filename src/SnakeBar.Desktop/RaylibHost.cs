@@ -293,7 +293,6 @@ public sealed class RaylibHost : IDisposable
         Raylib.BeginDrawing();
         scene.profile = profile;
         scene.Prepare(engine, tw, th, targetShake);
-        profile?.Mark("prepare and shadows");
         if (usePost)
         {
             post.Begin(w, h, supersample);

@@ -42,6 +42,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> blended = new();
     private readonly List<(Vector3 min, Vector3 max)> grounds = new();
     private readonly List<ShadowBlob> blobs = new();
+    private readonly List<(Vector3 centre, Vector3 half)> roundThings = new();
 
     public SceneRenderer(MeshLibrary meshes, SpriteAtlas atlas, FontSet fonts)
     {
@@ -99,7 +100,8 @@ public sealed class SceneRenderer : IDisposable
         }
         var projection = SceneProjection.For(camera, width, height, shake);
         var focal = projection.focalPixels;
-        var round = new List<(Vector3 centre, Vector3 half)>();
+        var round = roundThings;
+        round.Clear();
         foreach (var r in engine.FindAll<MeshRenderer>())
         {
             if (!r.enabled || !r.node.activeInHierarchy)
@@ -154,7 +156,9 @@ public sealed class SceneRenderer : IDisposable
         opaqueRound.Sort(NearFirst);
         opaqueFlat.Sort(NearFirst);
         FindBlobs(round);
+        profile?.Mark("prepare: sort and shadows");
         PaintMask(projection, width, height);
+        profile?.Mark("prepare: shadow mask");
     }
 
     private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.depth.CompareTo(a.depth);
@@ -423,7 +427,9 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var look = new Look(item.material.color, item.material.emission, CachedPattern(item.material.texture));
-            var key = (item.kind, look, item.flipped || item.kind == MeshKind.Plane, item.detail);
+            // Opaque spheres are drawn as squares whatever their size: one draw serves every size.
+            var sphere = item.kind == MeshKind.Sphere;
+            var key = (item.kind, look, !sphere && (item.flipped || item.kind == MeshKind.Plane), sphere ? 0 : item.detail);
             if (!groups.TryGetValue(key, out var list))
             {
                 list = spareLists.Count > 0 ? spareLists[^1] : new List<Matrix4x4>();
@@ -440,7 +446,8 @@ public sealed class SceneRenderer : IDisposable
         {
             var (kind, look, twoSided, detail) = key;
             var list = groups[key];
-            var form = Form(new LitVariant(true, look.pattern, false, shadowed), kind, look.emission);
+            var sphere = kind == MeshKind.Sphere;
+            var form = Form(new LitVariant(true, look.pattern, false, shadowed && !sphere, sphere), kind, look.emission);
             form.material.Maps[(int)MaterialMapIndex.Albedo].Color = look.color.ToRaylib();
             form.material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
             if (instanceBuffer.Length < list.Count)
@@ -451,14 +458,14 @@ public sealed class SceneRenderer : IDisposable
             {
                 instanceBuffer[i] = Matrix4x4.Transpose(list[i]);
             }
-            if (twoSided)
+            if (twoSided || sphere)
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            var mesh = MeshFor(kind, detail);
+            var mesh = sphere ? meshes.sphereSquare : MeshFor(kind, detail);
             Raylib.DrawMeshInstanced(mesh, form.material, instanceBuffer, list.Count);
             lastTriangleCount += mesh.TriangleCount * list.Count;
-            if (twoSided)
+            if (twoSided || sphere)
             {
                 Rlgl.EnableBackfaceCulling();
             }

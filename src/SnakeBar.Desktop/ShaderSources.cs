@@ -57,21 +57,82 @@ public static class ShaderSources
         """;
 
     /// <summary>
+    /// Opaque spheres, many in one draw, each as one square facing the eye: the square covers the
+    /// sphere's outline (under any of our model matrices, which turn and scale the unit-diameter
+    /// sphere), and the fragment stage finds the surface along the ray through each pixel. Every
+    /// sphere is then exactly round at any size, for two triangles. The ray is handed on in the
+    /// sphere's own space, where the sphere is the unit-diameter ball at the origin.
+    /// </summary>
+    public const string SphereVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        out vec3 rayOrigin;
+        out vec3 rayDir;
+        out vec3 worldRay;
+        flat out vec3 inv0;
+        flat out vec3 inv1;
+        flat out vec3 inv2;
+        void main()
+        {
+            mat3 m = mat3(instanceTransform);
+            vec3 centre = instanceTransform[3].xyz;
+            // The bounding ball: half the matrix's largest stretch, bounded from the axes' lengths
+            // and how far they lean on one another (exact when they are at right angles).
+            float d01 = abs(dot(m[0], m[1]));
+            float d02 = abs(dot(m[0], m[2]));
+            float d12 = abs(dot(m[1], m[2]));
+            float stretch2 = max(dot(m[0], m[0]) + d01 + d02, max(dot(m[1], m[1]) + d01 + d12, dot(m[2], m[2]) + d02 + d12));
+            float radius = 0.5 * sqrt(stretch2) * 1.01;
+            vec3 toCentre = centre - viewPos;
+            float dist = length(toCentre);
+            vec3 f = toCentre / max(dist, 1e-6);
+            vec3 ref = abs(f.y) > 0.99 ? vec3(1.0, 0.0, 0.0) : vec3(0.0, 1.0, 0.0);
+            vec3 right = normalize(cross(f, ref));
+            vec3 up = cross(right, f);
+            // Where the cone of sight around the ball meets the plane through its centre.
+            float reach = radius * dist / sqrt(max(dist * dist - radius * radius, 1e-6));
+            vec3 world = centre + (right * vertexPosition.x + up * vertexPosition.y) * reach;
+            mat3 inv = inverse(m);
+            rayOrigin = inv * (viewPos - centre);
+            worldRay = world - viewPos;
+            rayDir = inv * worldRay;
+            inv0 = vec3(inv[0][0], inv[1][0], inv[2][0]);
+            inv1 = vec3(inv[0][1], inv[1][1], inv[2][1]);
+            inv2 = vec3(inv[0][2], inv[1][2], inv[2][2]);
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    /// <summary>
     /// One directional light from above and in front plus a sky/ground ambient, per-pixel wrapped
     /// Lambert, a Blinn highlight and a soft rim. Patterns are drawn from the object-space position
     /// so that they stick to the shape whatever its scale.
     ///
     /// The source is compiled in forms (see <see cref="LitFragmentFor"/>): PATTERN picks one pattern
     /// (0: plain), TEXTURED samples the colour texture and drops see-through pixels, SHADOWED darkens
-    /// by the shadow mask at the pixel's place on the screen. A software renderer runs every branch
+    /// by the shadow mask at the pixel's place on the screen, SPHERE finds the surface of a sphere
+    /// drawn as a square (see <see cref="SphereVertex"/>) and writes its depth. A software renderer runs every branch
     /// of a shader for every pixel, and a shader that may drop pixels cannot skip hidden ones, so
     /// each draw gets a form with only what it needs.
     /// </summary>
     public const string LitFragmentTemplate = """
+        #if SPHERE
+        in vec3 rayOrigin;
+        in vec3 rayDir;
+        in vec3 worldRay;
+        flat in vec3 inv0;
+        flat in vec3 inv1;
+        flat in vec3 inv2;
+        uniform mat4 mvp;
+        #else
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 localPosition;
         in vec2 fragTexCoord;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -136,16 +197,34 @@ public static class ShaderSources
 
         void main()
         {
+        #if SPHERE
+            // The nearer meeting of the ray with the ball |p| = 0.5, in the sphere's own space.
+            float a = dot(rayDir, rayDir);
+            float b = dot(rayOrigin, rayDir);
+            float c = dot(rayOrigin, rayOrigin) - 0.25;
+            float disc = b * b - a * c;
+            if (disc < 0.0) { discard; }
+            float t = (-b - sqrt(disc)) / a;
+            vec3 local = rayOrigin + t * rayDir;
+            vec3 position = viewPos + t * worldRay;
+            // The normal through the inverse's transpose, as for any mesh.
+            vec3 n = normalize(local.x * inv0 + local.y * inv1 + local.z * inv2);
+            vec4 clip = mvp * vec4(position, 1.0);
+            gl_FragDepth = 0.5 * (clip.z / clip.w) + 0.5;
+        #else
+            vec3 local = localPosition;
+            vec3 position = fragPosition;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) { n = -n; }
-            vec3 v = normalize(viewPos - fragPosition);
+        #endif
+            vec3 v = normalize(viewPos - position);
             vec4 base = colDiffuse;
         #if TEXTURED
             base *= texture(texture0, fragTexCoord);
             if (base.a < 0.02) { discard; }
         #endif
         #if PATTERN != 0
-            base.rgb *= patternShade(localPosition);
+            base.rgb *= patternShade(local);
         #endif
 
             float ndl = dot(n, lightDir);
@@ -168,9 +247,9 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment stage in one form: which pattern, textured or not, shadowed or not.</summary>
-    public static string LitFragmentFor(int pattern, bool textured, bool shadowed) =>
-        $"#version 330\n#define PATTERN {pattern}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADOWED {(shadowed ? 1 : 0)}\n{LitFragmentTemplate}";
+    /// <summary>The lit fragment stage in one form: which pattern, textured or not, shadowed or not, a drawn sphere or a mesh.</summary>
+    public static string LitFragmentFor(int pattern, bool textured, bool shadowed, bool sphere = false) =>
+        $"#version 330\n#define PATTERN {pattern}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADOWED {(shadowed ? 1 : 0)}\n#define SPHERE {(sphere ? 1 : 0)}\n{LitFragmentTemplate}";
 
     /// <summary>
     /// The sky behind the board in one pass: a vertical gradient and a soft pool of light behind

@@ -22,6 +22,9 @@ public static class WindowCheck
     /// <summary>The marker's world position: right of the middle, so a mirrored drawing shows.</summary>
     public static readonly Vector3 Marker = new(2.2f, 0.3f, 1.0f);
 
+    /// <summary>The marker ball's radius in world units (a unit-diameter sphere at half scale).</summary>
+    public const float MarkerRadius = 0.25f;
+
     public static int Run(string folder, TextWriter errors)
     {
         Directory.CreateDirectory(folder);
@@ -66,8 +69,10 @@ public static class WindowCheck
             host.RequestShot(Path.Combine(folder, MarkerShot));
             host.Run(scene, new FrameHooks { maxFrames = 1 });
             var expected = scene.mainCamera!.WorldToScreenPoint(Marker);
+            // The marker ball's radius on screen: its world radius at its depth.
+            var radius = MarkerRadius * SceneProjection.For(scene.mainCamera, 540, 960).focalPixels / expected.Z;
             File.WriteAllText(Path.Combine(folder, Report),
-                string.Create(CultureInfo.InvariantCulture, $"{meshes} {expected.X} {expected.Y}"));
+                string.Create(CultureInfo.InvariantCulture, $"{meshes} {expected.X} {expected.Y} {radius}"));
         }
         return 0;
     }
@@ -86,7 +91,7 @@ public static class WindowCheck
             camera.fieldOfView = 50f;
             camera.background = Color.Hex(0x202020);
             e.mainCamera = camera;
-            var n = new Node(e, "Marker") { localPos = Marker, localScl = new Vector3(0.5f) };
+            var n = new Node(e, "Marker") { localPos = Marker, localScl = new Vector3(MarkerRadius * 2f) };
             var r = n.AddComponent<MeshRenderer>();
             r.mesh = MeshKind.Sphere;
             r.materials = new[] { new Material("marker", Color.Hex(0xFF0000)) { emission = 2f } };

@@ -81,6 +81,7 @@ public class WindowSmokeTest
         var meshes = int.Parse(report[0], CultureInfo.InvariantCulture);
         var ex = float.Parse(report[1], CultureInfo.InvariantCulture);
         var ey = float.Parse(report[2], CultureInfo.InvariantCulture);
+        var radius = float.Parse(report[3], CultureInfo.InvariantCulture);
         Assert.True(meshes > 50, $"the game scene drew only {meshes} meshes");
 
         var (w, h, pixels) = ReadPng(Path.Combine(folder, WindowCheck.GameShot));
@@ -96,6 +97,12 @@ public class WindowSmokeTest
         var mirrored = At(mw - ex, ey);
         Assert.True(mirrored.R < 120, $"the mirrored point is red too ({mirrored.R},{mirrored.G},{mirrored.B}): x is drawn the wrong way round");
         Assert.True(ex > mw / 2f, "a point at x > 0 projects right of the middle");
+        // The marker is a ball: as wide and as tall on screen as its radius at its depth says.
+        bool Red(Raylib_cs.Color c) => c.R > 180 && c.G < 120 && c.B < 120;
+        var across = Enumerable.Range(0, mw).Count(x => Red(At(x, ey)));
+        var down = Enumerable.Range(0, marked.Length / mw).Count(y => Red(At(ex, y)));
+        Assert.InRange(across, 2 * radius - 3, 2 * radius + 3);
+        Assert.InRange(down, 2 * radius - 3, 2 * radius * 1.15f + 3);
         Directory.Delete(folder, true);
     }
 }
