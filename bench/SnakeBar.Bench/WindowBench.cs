@@ -8,20 +8,22 @@ using SnakeBar.Scenes;
 namespace SnakeBar.Bench;
 
 /// <summary>
-/// The window's frame rate, drawing as fast as it can (no frame cap, no vertical sync), on a
-/// nine-row level at rest and on the busiest scene: a full board every snake of which is tapped,
+/// The window's frame rate, drawing as fast as it can (no frame cap, no vertical sync; or with
+/// --cap, at the rate the game asks for, to see that it holds), on a nine-row level at rest and on the busiest scene: a full board every snake of which is tapped,
 /// lids bursting, stars and confetti. Each scene runs once for the frame rate and once more with
 /// every stage timed. Needs a display: run it under xvfb-run for the software-rendering figures.
 /// </summary>
 public static class WindowBench
 {
-    private const int Warmup = 40;
+    // Long enough for the window to settle whether it supersamples (two seconds of frames).
+    private const int Warmup = 300;
 
     public static int Run(string[] args, TextWriter output)
     {
         var frames = 300;
         int width = 540, height = 960;
         string? shots = null;
+        var cap = 0;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0)
@@ -34,13 +36,17 @@ public static class WindowBench
             {
                 i++;
             }
+            else if (args[i] == "--cap" && i + 1 < args.Length && int.TryParse(args[i + 1], out cap) && cap >= 0)
+            {
+                i++;
+            }
             else if (args[i] == "--shots" && i + 1 < args.Length)
             {
                 shots = args[++i];
             }
             else
             {
-                Console.Error.WriteLine("usage: window [--frames N] [--size WIDTHxHEIGHT] [--shots DIR]");
+                Console.Error.WriteLine("usage: window [--frames N] [--size WIDTHxHEIGHT] [--cap FPS] [--shots DIR]");
                 return 2;
             }
         }
@@ -51,24 +57,32 @@ public static class WindowBench
             return 2;
         }
         var shipped = LevelListLoader.LoadShipped().data!;
-        using var host = new RaylibHost(new HostSettings { width = width, height = height, mute = true, scripted = true, frameCap = 0 });
-        output.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, renderer: {FrameProfile.RendererName()}");
-        var scenes = new (string name, string file, LevelData levels, int level, string script)[]
+        using var host = new RaylibHost(new HostSettings { width = width, height = height, mute = true, scripted = true, frameCap = cap });
+        output.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, renderer: {FrameProfile.RendererName()}, {(cap > 0 ? $"{cap} frames a second asked for" : "no frame cap")}");
+        var scenes = new (string name, string file, int shotFrame, LevelData levels, int level, string script)[]
         {
-            ("nine-row level at rest (level 25)", "rest.png", shipped, 25, "wait 60"),
-            ("busiest scene (every snake tapped)", "busy.png", Scenes.Busy().List(), 0, BusyScript()),
+            ("nine-row level at rest (level 25)", "rest.png", Warmup - 10, shipped, 25, "wait 60"),
+            ("busiest scene (every snake tapped)", "busy.png", Warmup + 90, Scenes.Busy().List(), 0, BusyScript()),
         };
-        foreach (var (name, file, levels, level, script) in scenes)
+        foreach (var (name, file, shotFrame, levels, level, script) in scenes)
         {
-            var shot = shots == null ? null : Path.Combine(shots, file);
-            var fps = RunScene(host, levels, level, script, frames, null, shot, out var meshes, out var triangles);
+            (string, int)? shot = shots == null ? null : (Path.Combine(shots, file), shotFrame);
+            var fps = RunScene(host, levels, level, script, frames, null, shot, out var meshes, out var triangles, out var times);
             var profile = new FrameProfile();
-            RunScene(host, levels, level, script, frames, profile, null, out _, out _);
+            RunScene(host, levels, level, script, frames, profile, null, out _, out _, out _);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name,-38} {fps,6:0.0} frames per second  ({meshes} meshes, {triangles} triangles, supersampling {(host.supersampling ? "on" : "off")})"));
+            times.Sort();
+            // Over a sixtieth: could not have kept 60 a second. Over a quarter more: a frame missed.
+            var slow = times.Count(t => t > 1.0 / 60);
+            var missed = times.Count(t => t > 1.25 / 60);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    of {times.Count} frames {slow} took over 16.7 ms and {missed} over 20.8 ms; median {times[times.Count / 2] * 1000:0.0} ms, 99th percentile {times[(int)(times.Count * 0.99)] * 1000:0.0} ms, slowest {times[^1] * 1000:0.0} ms"));
+            var slowest = profile.Slowest().ToDictionary(x => x.stage, x => x.ms);
+            output.WriteLine($"    {"stage (mean, slowest frame)",-26}");
             foreach (var (stage, ms) in profile.Means())
             {
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {stage,-26} {ms,7:0.00} ms"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {stage,-26} {ms,7:0.00} ms {slowest.GetValueOrDefault(stage),8:0.00} ms"));
             }
         }
         return 0;
@@ -77,7 +91,8 @@ public static class WindowBench
     /// <summary>Taps every cell three times over, a few frames apart: every snake leaves as soon as it can.</summary>
     private static string BusyScript()
     {
-        var lines = new List<string> { "wait 0.5" };
+        // The taps begin once the window has settled, so the measured frames hold all of the rush.
+        var lines = new List<string> { string.Create(CultureInfo.InvariantCulture, $"wait {Warmup / 60.0 + 0.2:0.00}") };
         for (var round = 0; round < 3; round++)
         {
             for (var c = 6; c < 54; c++)
@@ -90,7 +105,7 @@ public static class WindowBench
         return string.Join('\n', lines);
     }
 
-    private static double RunScene(RaylibHost host, LevelData levels, int level, string script, int frames, FrameProfile? profile, string? shot, out int meshes, out int triangles)
+    private static double RunScene(RaylibHost host, LevelData levels, int level, string script, int frames, FrameProfile? profile, (string path, int frame)? shot, out int meshes, out int triangles, out List<double> times)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(SaveKeys.Tut, 1);
@@ -100,7 +115,9 @@ public static class WindowBench
         var engine = GameApp.CreateEngine(new GameOptions(services, levels));
         var driver = new ScriptDriver(engine, ScriptParser.Parse(script));
         var frame = 0;
-        double start = 0, end = 0;
+        var supersampledAtStart = false;
+        double start = 0, end = 0, last = 0;
+        var frameTimes = new List<double>();
         host.profile = null;
         host.Run(engine, new FrameHooks
         {
@@ -108,12 +125,19 @@ public static class WindowBench
             {
                 driver.BeforeFrame();
                 frame++;
-                if (shot != null && frame == Warmup + 20)
+                var now = Raylib.GetTime();
+                if (frame > Warmup && frame <= Warmup + frames)
                 {
-                    host.RequestShot(shot);
+                    frameTimes.Add(now - last);
+                }
+                last = now;
+                if (shot is { } s && frame == s.frame)
+                {
+                    host.RequestShot(s.path);
                 }
                 if (frame == Warmup)
                 {
+                    supersampledAtStart = host.supersampling;
                     start = Raylib.GetTime();
                     host.profile = profile;
                 }
@@ -127,6 +151,11 @@ public static class WindowBench
         host.profile = null;
         meshes = host.lastMeshCount;
         triangles = host.lastTriangleCount;
+        times = frameTimes;
+        if (supersampledAtStart != host.supersampling)
+        {
+            Console.Error.WriteLine("window benchmark: supersampling went off while measuring; the figures mix both");
+        }
         return end > start ? (frames - 1) / (end - start) : 0;
     }
 }

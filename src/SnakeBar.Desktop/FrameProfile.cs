@@ -13,6 +13,9 @@ public sealed partial class FrameProfile
 {
     private readonly Dictionary<string, double> totals = new();
     private readonly List<string> order = new();
+    private readonly List<(string stage, double seconds)> current = new();
+    private List<(string stage, double seconds)> slowest = new();
+    private double slowestTotal;
     private double last;
 
     /// <summary>Frames profiled since the last <see cref="Reset"/>.</summary>
@@ -33,17 +36,34 @@ public sealed partial class FrameProfile
             order.Add(stage);
         }
         totals[stage] = sum + (now - last);
+        current.Add((stage, now - last));
         last = now;
     }
 
-    public void EndFrame() => frames++;
+    public void EndFrame()
+    {
+        frames++;
+        var total = current.Sum(c => c.seconds);
+        if (total > slowestTotal)
+        {
+            slowestTotal = total;
+            slowest = new List<(string, double)>(current);
+        }
+        current.Clear();
+    }
 
     public void Reset()
     {
         totals.Clear();
         order.Clear();
+        current.Clear();
+        slowest.Clear();
+        slowestTotal = 0;
         frames = 0;
     }
+
+    /// <summary>The slowest profiled frame, stage by stage, in milliseconds.</summary>
+    public IEnumerable<(string stage, double ms)> Slowest() => slowest.Select(s => (s.stage, s.seconds * 1000));
 
     /// <summary>Mean milliseconds per frame of each stage, in the order the stages ran.</summary>
     public IEnumerable<(string stage, double ms)> Means()

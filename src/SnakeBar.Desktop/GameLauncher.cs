@@ -63,7 +63,7 @@ public static class GameLauncher
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new HostSettings { width = o.width, height = o.height, mute = o.mute, scripted = script != null });
+            host = new RaylibHost(new HostSettings { width = o.width, height = o.height, mute = o.mute, scripted = script != null, paintBeforeDrawing = script != null });
         }
         catch (InvalidOperationException ex)
         {

@@ -10,6 +10,8 @@ public sealed record HostSettings
     /// <summary>Fixed frame steps and no real input (scripts and tests).</summary>
     public bool scripted { get; init; }
     public bool multisampling { get; init; } = true;
+    /// <summary>Paint pictures needed for the first time before the frame that shows them (scripted runs, for exact screenshots).</summary>
+    public bool paintBeforeDrawing { get; init; }
     /// <summary>Frames a second the window waits for; 0 draws as fast as it can (the window benchmark).</summary>
     public int frameCap { get; init; } = 60;
 }

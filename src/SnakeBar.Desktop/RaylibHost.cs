@@ -64,7 +64,7 @@ public sealed class RaylibHost : IDisposable
         audio = new RaylibAudio(settings.mute);
         haptics = new DesktopHaptics(audio, shake);
         fonts = new FontSet();
-        atlas = new SpriteAtlas(fonts);
+        atlas = new SpriteAtlas(fonts) { waitForPaint = settings.paintBeforeDrawing };
         meshes = new MeshLibrary();
         scene = new SceneRenderer(meshes, atlas, fonts);
         ui = new UiRenderer(fonts, atlas);
@@ -85,41 +85,29 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Whether frames are drawn supersampled (it goes off for good on a slow renderer).</summary>
     public bool supersampling => supersample;
 
-    // Supersampling is cheap on a graphics card and ruinous on a software renderer: it stays on
-    // while frames keep up, and goes off for good once a second of frames falls short of the
-    // frame rate asked for.
+    // Supersampling is cheap on a graphics card and ruinous on a software renderer (see
+    // SupersampleWatch): it stays on while frames keep up, and goes off for good once they do not.
+    private readonly SupersampleWatch watch = new();
     private bool supersample = true;
-    private double slowWindowStart = -1;
-    private int slowWindowFrames;
+    private double lastFrameStart = -1;
 
     private void WatchFrameRate(double now)
     {
-        if (!supersample)
+        var frame = lastFrameStart < 0 ? 0 : now - lastFrameStart;
+        lastFrameStart = now;
+        if (!supersample || framesDrawn < 90 || frame <= 0)
         {
             return;
         }
-        if (slowWindowStart < 0)
-        {
-            slowWindowStart = now;
-            slowWindowFrames = 0;
-            return;
-        }
-        slowWindowFrames++;
-        if (now - slowWindowStart < 1.0)
-        {
-            return;
-        }
-        var fps = slowWindowFrames / (now - slowWindowStart);
-        slowWindowStart = now;
-        slowWindowFrames = 0;
-        // Falling short of the frame rate asked for by more than a few frames a second.
         var wanted = appliedFrameRate > 0 ? appliedFrameRate : 60;
-        if (fps < wanted * 0.92 && framesDrawn > 90)
+        if (!watch.Keep(frame, wanted))
         {
             supersample = false;
-            engineLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: {fps:0} frames per second with supersampling; drawing at window size from now on"));
+            engineLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window: frames took {watch.lastTypical * 1000:0.0} ms with supersampling ({wanted} a second asked for); drawing at window size from now on"));
         }
     }
+
     public int lastMeshCount => scene.lastDrawCount;
     public int lastTriangleCount => scene.lastTriangleCount;
     public SpriteAtlas sprites => atlas;

@@ -10,17 +10,26 @@ namespace SnakeBar.Desktop;
 /// mipmapped textures. The known names are painted at start-up; a sprite asked for at another
 /// aspect (the game gives each sprite a pixel size) is painted again at that aspect on first use,
 /// and an unknown name gets a labelled placeholder, never an error.
+///
+/// Painting a large picture takes tens of milliseconds, several frames' worth, so a repaint
+/// on first use runs on another core while the frames go on with the picture at its start-up
+/// aspect; it is uploaded on the first frame after it is done. Scripted runs wait for it
+/// instead (<see cref="waitForPaint"/>), so that their screenshots are always the same.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
     public static readonly string[] StartupNames =
     {
         "icon_coin", "win_title_0", "win_title_1", "win_title_2", "emoji_0", "emoji_1", "emoji_2", "emoji_3", "emoji_4",
-        "emoji_angry", "fail_title", "fail_face", "shine", "hand", "food_0", "food_1", "food_2", "food_3", "food_4", "food_5",
+        "emoji_angry", "emoji_refuse", "icon_star", "fail_title", "fail_face", "shine", "hand", "food_0", "food_1", "food_2", "food_3", "food_4", "food_5",
         "food_6", "food_7", "icon_reset", "icon_settings", "button", "panel", "star", "glow",
     };
 
     private readonly Dictionary<(string name, int aspect), SpriteTexture> cache = new();
+    private readonly Dictionary<(string name, int aspect), Task<(PixelCanvas canvas, SpriteStyle style, byte[] bytes)>> painting = new();
+
+    /// <summary>Paint a first-use picture before drawing it (scripted runs) rather than beside the frames.</summary>
+    public bool waitForPaint;
     private readonly FontSet fonts;
 
     public SpriteAtlas(FontSet fonts)
@@ -69,10 +78,41 @@ public sealed class SpriteAtlas : IDisposable
         {
             return found;
         }
-        var (pw, ph) = PaintSize(style, width, height);
-        var entry = Paint(name, pw, ph);
-        cache[(name, aspect)] = entry;
+        var key = (name, aspect);
+        if (!painting.TryGetValue(key, out var task))
+        {
+            var (pw, ph) = PaintSize(style, width, height);
+            task = Task.Run(() =>
+            {
+                var canvas = new PixelCanvas(pw, ph);
+                var painted = SpritePainter.Paint(canvas, name);
+                return (canvas, painted, canvas.ToRgba8());
+            });
+            painting[key] = task;
+        }
+        var stand = waitForPaint ? null : StandIn(name);
+        if (!task.IsCompleted && stand != null)
+        {
+            return stand;
+        }
+        var (c, s, bytes) = task.Result;
+        painting.Remove(key);
+        var entry = Upload(c, s, bytes);
+        cache[key] = entry;
         return entry;
+    }
+
+    /// <summary>The picture at any aspect already painted, to show while the asked one is painted.</summary>
+    private SpriteTexture? StandIn(string name)
+    {
+        foreach (var (key, texture) in cache)
+        {
+            if (key.name == name)
+            {
+                return texture;
+            }
+        }
+        return null;
     }
 
     internal static (int w, int h) PaintSize(SpriteStyle style, int width, int height)
@@ -85,13 +125,6 @@ public sealed class SpriteAtlas : IDisposable
         var target = Math.Clamp(longest * 2, 96, 640);
         var k = target / (float)longest;
         return (Math.Max(8, (int)MathF.Round(width * k)), Math.Max(8, (int)MathF.Round(height * k)));
-    }
-
-    private SpriteTexture Paint(string name, int w, int h)
-    {
-        var canvas = new PixelCanvas(w, h);
-        var style = SpritePainter.Paint(canvas, name);
-        return Upload(canvas, style, canvas.ToRgba8());
     }
 
     private unsafe SpriteTexture Upload(PixelCanvas canvas, SpriteStyle style, byte[] bytes)
@@ -151,6 +184,11 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in painting.Values)
+        {
+            t.Wait();
+        }
+        painting.Clear();
         foreach (var e in cache.Values)
         {
             Raylib.UnloadTexture(e.texture);

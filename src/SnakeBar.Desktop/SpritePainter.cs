@@ -29,7 +29,8 @@ public static class SpritePainter
         }
         if (n.StartsWith("win_title", StringComparison.Ordinal) || n.StartsWith("win_text", StringComparison.Ordinal) || n == "fail_title" || n.StartsWith("fail_text", StringComparison.Ordinal))
         {
-            return new SpriteStyle(true, 0f, 420, 140);
+            // The size the result panels ask for, so the titles are ready from start-up.
+            return new SpriteStyle(true, 0f, 380, 120);
         }
         if (n.StartsWith("emoji", StringComparison.Ordinal) || n.StartsWith("fail_", StringComparison.Ordinal) || n is "shine" or "rays")
         {

@@ -37,7 +37,7 @@ public static class WindowCheck
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new HostSettings { mute = true, scripted = true });
+            host = new RaylibHost(new HostSettings { mute = true, scripted = true, paintBeforeDrawing = true });
         }
         catch (InvalidOperationException ex)
         {

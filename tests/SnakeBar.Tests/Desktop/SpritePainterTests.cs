@@ -7,7 +7,7 @@ public class SpritePainterTests
     public static TheoryData<string> Names()
     {
         var data = new TheoryData<string>();
-        foreach (var n in SpriteAtlas.StartupNames.Concat(new[] { "emoji_refuse", "emoji_7", "button_red", "icon_close", "win_title_5", "food_12" }))
+        foreach (var n in SpriteAtlas.StartupNames.Concat(new[] { "emoji_7", "button_red", "icon_close", "win_title_5", "food_12" }))
         {
             data.Add(n);
         }
