@@ -25,6 +25,18 @@ if (mode is "all" or "frame")
     var levels = shipped.ok && shipped.data!.levels.Count > 1 ? shipped.data : Fixture.Level(0).Snake(2, 0).FreeRows(0, 3).List();
     var (_, host) = Scenes.Start(levels, Math.Min(1, levels.levels.Count - 1));
     Console.WriteLine(Measure.Run("idle frame of a placed level", 20000, host.Frame));
+    // Which frames allocate, if any: a steady few bytes every frame and a rare large block read alike as a mean.
+    var allocating = 0;
+    long largest = 0;
+    for (var i = 0; i < 20000; i++)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocating += bytes > 0 ? 1 : 0;
+        largest = Math.Max(largest, bytes);
+    }
+    Console.WriteLine($"  of 20000 more idle frames {allocating} allocated, the most {largest} B");
 }
 
 if (mode is "all" or "paths")

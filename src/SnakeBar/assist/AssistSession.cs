@@ -148,7 +148,12 @@ public sealed class AssistSession
             ? l
             : ScreenShape.Of(d);
         lastScreen = shape;
-        record.AddFrame(FrameInput.Capture(engine, shape));
+        var input = engine.input;
+        // A frame like the last, with nothing pressed, is counted, not stored: an idle level records nothing.
+        if (input.queuedKeys.Count > 0 || input.queuedButtons.Count > 0 || !record.AddRepeat(engine.deltaTime, input.queuedPointer, shape))
+        {
+            record.AddFrame(FrameInput.Capture(engine, shape));
+        }
     }
 
     private void OnFrameFinished()

@@ -53,6 +53,9 @@ public sealed class FrameInput
         return new FrameInput(engine.deltaTime, input.queuedPointer, screen, keys, buttons, clicked);
     }
 
+    /// <summary>A separate frame with the same input.</summary>
+    internal FrameInput Copy() => new(dt, pointer, screen, keys as (Key, bool)[], buttons as (int, bool, Vector2)[], clicked) { tapCell = tapCell };
+
     /// <summary>Queues this frame's input again, for the engine's next step.</summary>
     internal void Queue(Input input)
     {

@@ -9,7 +9,7 @@ namespace SnakeBar.Assist;
 /// </summary>
 public sealed class LevelRecord
 {
-    private readonly List<FrameInput> frameList = new();
+    private readonly FrameRuns frameList = new();
     private readonly List<int> tapFrames = new();
     private readonly List<(int frame, int cell)> hintList = new();
 
@@ -59,6 +59,12 @@ public sealed class LevelRecord
 
     internal void AddFrame(FrameInput frame) => frameList.Add(frame);
 
+    /// <summary>Adds a frame with nothing pressed that repeats the last one, storing nothing; false when it does not repeat it.</summary>
+    internal bool AddRepeat(float dt, System.Numerics.Vector2 pointer, ScreenShape screen) => frameList.AddRepeat(dt, pointer, screen);
+
+    /// <summary>Notes that the last frame's press hit the snake on <paramref name="cell"/>.</summary>
+    internal void MarkLastTap(int cell) => frameList.LastAlone().tapCell = cell;
+
     internal void AddTap(int frame) => tapFrames.Add(frame);
 
     internal void AddHint(int frame, int cell) => hintList.Add((frame, cell));
@@ -66,7 +72,7 @@ public sealed class LevelRecord
     /// <summary>Forgets every frame after <paramref name="frameCount"/>; returns how many accepted taps went with them.</summary>
     internal int Truncate(int frameCount)
     {
-        frameList.RemoveRange(frameCount, frameList.Count - frameCount);
+        frameList.Truncate(frameCount);
         hintList.RemoveAll(h => h.frame > frameCount);
         return tapFrames.RemoveAll(t => t > frameCount);
     }

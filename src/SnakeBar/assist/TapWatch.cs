@@ -35,7 +35,7 @@ public sealed class TapWatch : Behaviour
             var session = AssistSession.For(engine);
             if (!session.replaying && session.record is { frames.Count: > 0 } r && food.plate != null)
             {
-                r.frames[^1].tapCell = food.plate.plateNumber;
+                r.MarkLastTap(food.plate.plateNumber);
             }
         }
     }
