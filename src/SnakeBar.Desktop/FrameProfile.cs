@@ -23,6 +23,8 @@ public sealed partial class FrameProfile
 
     public void BeginFrame()
     {
+        // A frame that drew nothing (a scene still loading) never reached EndFrame: drop its stages.
+        current.Clear();
         Finish();
         last = Raylib.GetTime();
     }
@@ -95,25 +97,4 @@ public sealed partial class FrameProfile
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
-    private static partial IntPtr GlGetString(int name);
-
-    /// <summary>The graphics driver's own name for itself ("llvmpipe ..." under the software rasteriser).</summary>
-    public static string RendererName()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return "unknown";
-        }
-        try
-        {
-            var p = GlGetString(0x1F01);
-            return p == IntPtr.Zero ? "unknown" : Marshal.PtrToStringUTF8(p) ?? "unknown";
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "unknown";
-        }
-    }
 }

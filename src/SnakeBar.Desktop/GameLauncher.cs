@@ -73,6 +73,7 @@ public static class GameLauncher
         using (host)
         {
             host.engineLog = log.Log;
+            log.Log($"window: drawing with {host.renderer}{(host.supersampling ? "" : ", at window size (no supersampling on a software renderer)")}");
             host.Attach(services);
             Engine engine;
             if (levels == null)

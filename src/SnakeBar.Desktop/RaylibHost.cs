@@ -59,6 +59,9 @@ public sealed class RaylibHost : IDisposable
         appliedFrameRate = settings.frameCap;
         Raylib.SetTargetFPS(settings.frameCap);
 
+        renderer = GraphicsInfo.RendererName();
+        // A software rasteriser cannot afford supersampling: it starts off rather than costing the first seconds.
+        supersample = !GraphicsInfo.IsSoftware(renderer);
         device = new FixedDevice(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         shake = new ScreenShake();
         audio = new RaylibAudio(settings.mute);
@@ -88,7 +91,10 @@ public sealed class RaylibHost : IDisposable
     // Supersampling is cheap on a graphics card and ruinous on a software renderer (see
     // SupersampleWatch): it stays on while frames keep up, and goes off for good once they do not.
     private readonly SupersampleWatch watch = new();
-    private bool supersample = true;
+    private bool supersample;
+
+    /// <summary>The graphics driver's name for its renderer.</summary>
+    public readonly string renderer;
     private double lastFrameStart = -1;
 
     private void WatchFrameRate(double now)

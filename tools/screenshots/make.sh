@@ -1,0 +1,32 @@
+#!/usr/bin/env bash
+# Takes the pictures in docs/ from the real window, each from a fresh data folder and a script.
+# Run from the repository's root; needs a display (it uses xvfb-run when there is none).
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+dotnet build src/SnakeBar.Desktop -v quiet -nologo >/dev/null
+run=(dotnet run --no-build --project src/SnakeBar.Desktop --)
+if [ -z "${DISPLAY:-}" ]; then
+  run=(xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}")
+fi
+# A plain folder name: the settings picture shows where progress is kept.
+work=/tmp/snakebar-docs
+rm -rf "$work"
+trap 'rm -rf "$work"' EXIT
+
+# shot NAME LEVEL SCRIPT: plays LEVEL (tutorial done, 40 coins) with SCRIPT, which ends in a shot.
+shot() {
+  local name=$1 level=$2 script=$3 dir="$work/$1"
+  [ "$name" = settings ] && dir="$work/player"
+  mkdir -p "$dir"
+  printf '{"ints":{"Tut":1,"LevelNumber":%s},"floats":{"Player_Money":40}}' "$level" > "$dir/prefs.json"
+  printf '%s\nshot %s\nquit\n' "$script" "$PWD/docs/$name.png" > "$dir/script"
+  "${run[@]}" --mute --data-dir "$dir" --script "$dir/script" >/dev/null
+  echo "docs/$name.png"
+}
+
+shot screenshot 21 'wait 2'
+shot level-nine-rows 25 'wait 2'
+shot lid-burst 4 $'wait 1.5\ntap 7\nwait 0.25'
+shot win 0 $'wait 1.5\ntap 20\nwait 0.3\ntap 16\nwait 0.3\ntap 7\nwait 6'
+shot hint 12 $'wait 1.5\nclick hintBtn\nwait 0.8'
+shot settings 12 $'wait 1.5\nclick settingsBtn\nwait 0.8'
