@@ -70,20 +70,31 @@ if (mode is "all" or "travel")
 if (mode is "all" or "busy")
 {
     // The busiest scene: every snake of a full board sent off at once, lids bursting, stars at
-    // each clear and confetti at the win, all in flight together.
-    var (engine, host) = Scenes.Start(Scenes.Busy().List(), 0);
-    var manager = Manager.instance!;
-    var board = SnakeBar.Board.PTManager.instance!;
-    var sent = 0;
-    for (var round = 0; round < 6; round++)
+    // each clear and confetti at the win, all in flight together. The scene changes from frame
+    // to frame, so it cannot warm up on itself: a first run of it, played out, brings the code
+    // to its optimised form, and a second run is measured.
+    static (Engine engine, HeadlessHost host, int sent) Busy()
     {
-        foreach (var cell in board.plateList.Where(c => c.food is { ready: true, foodLock: false }).ToList())
+        var (engine, host) = Scenes.Start(Scenes.Busy().List(), 0);
+        var manager = Manager.instance!;
+        var board = SnakeBar.Board.PTManager.instance!;
+        var sent = 0;
+        for (var round = 0; round < 6; round++)
         {
-            manager.KeyPressedNew(cell.food!);
-            sent++;
+            foreach (var cell in board.plateList.Where(c => c.food is { ready: true, foodLock: false }).ToList())
+            {
+                manager.KeyPressedNew(cell.food!);
+                sent++;
+            }
+            host.Frames(3);
         }
-        host.Frames(3);
+        return (engine, host, sent);
     }
+    for (var warm = 0; warm < 3; warm++)
+    {
+        Busy().host.Frames(600);
+    }
+    var (engine, host, sent) = Busy();
     Console.WriteLine(Measure.Run($"busy frame ({sent} snakes sent, {engine.physics.rigidbodies.Count(b => !b.sleeping)} pieces flying)", 60, host.Frame, warmup: 0));
 }
 

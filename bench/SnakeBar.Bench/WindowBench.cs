@@ -67,11 +67,11 @@ public static class WindowBench
         foreach (var (name, file, shotFrame, levels, level, script) in scenes)
         {
             (string, int)? shot = shots == null ? null : (Path.Combine(shots, file), shotFrame);
-            var fps = RunScene(host, levels, level, script, frames, null, shot, out var meshes, out var triangles, out var times);
+            var fps = RunScene(host, levels, level, script, frames, null, shot, out var meshes, out var draws, out var triangles, out var times);
             var profile = new FrameProfile();
-            RunScene(host, levels, level, script, frames, profile, null, out _, out _, out _);
+            RunScene(host, levels, level, script, frames, profile, null, out _, out _, out _, out _);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-38} {fps,6:0.0} frames per second  ({meshes} meshes, {triangles} triangles, supersampling {(host.supersampling ? "on" : "off")})"));
+                $"{name,-38} {fps,6:0.0} frames per second  ({meshes} meshes in {draws} draws, {triangles} triangles, supersampling {(host.supersampling ? "on" : "off")})"));
             times.Sort();
             // Over a sixtieth: could not have kept 60 a second. Over a quarter more: a frame missed.
             var slow = times.Count(t => t > 1.0 / 60);
@@ -105,7 +105,7 @@ public static class WindowBench
         return string.Join('\n', lines);
     }
 
-    private static double RunScene(RaylibHost host, LevelData levels, int level, string script, int frames, FrameProfile? profile, (string path, int frame)? shot, out int meshes, out int triangles, out List<double> times)
+    private static double RunScene(RaylibHost host, LevelData levels, int level, string script, int frames, FrameProfile? profile, (string path, int frame)? shot, out int meshes, out int draws, out int triangles, out List<double> times)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(SaveKeys.Tut, 1);
@@ -150,6 +150,7 @@ public static class WindowBench
         });
         host.profile = null;
         meshes = host.lastMeshCount;
+        draws = host.lastDrawCalls;
         triangles = host.lastTriangleCount;
         times = frameTimes;
         if (supersampledAtStart != host.supersampling)

@@ -116,6 +116,7 @@ public sealed class RaylibHost : IDisposable
 
     public int lastMeshCount => scene.lastDrawCount;
     public int lastTriangleCount => scene.lastTriangleCount;
+    public int lastDrawCalls => scene.lastDrawCalls;
     public SpriteAtlas sprites => atlas;
 
     /// <summary>Hands the window's services to a set of game services.</summary>

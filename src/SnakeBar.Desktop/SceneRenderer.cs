@@ -73,6 +73,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles the last frame's meshes came to (the window benchmark reports it).</summary>
     public int lastTriangleCount { get; private set; }
 
+    /// <summary>Draw calls the last frame's meshes took.</summary>
+    public int lastDrawCalls { get; private set; }
+
     /// <summary>One mesh to draw; <c>detail</c> is the sphere's level of detail for its size on screen.</summary>
     private readonly record struct DrawItem(MeshKind kind, Matrix4x4 model, Material material, float depth, bool flipped, Texture2D? texture, int detail = 0);
 
@@ -93,6 +96,7 @@ public sealed class SceneRenderer : IDisposable
         blobs.Clear();
         lastDrawCount = 0;
         lastTriangleCount = 0;
+        lastDrawCalls = 0;
         var camera = engine.mainCamera;
         if (camera == null || !camera.node.activeInHierarchy)
         {
@@ -464,6 +468,7 @@ public sealed class SceneRenderer : IDisposable
             }
             var mesh = sphere ? meshes.sphereSquare : MeshFor(kind, detail);
             Raylib.DrawMeshInstanced(mesh, form.material, instanceBuffer, list.Count);
+            lastDrawCalls++;
             lastTriangleCount += mesh.TriangleCount * list.Count;
             if (twoSided || sphere)
             {
@@ -529,6 +534,7 @@ public sealed class SceneRenderer : IDisposable
         }
         var mesh = MeshFor(item.kind, item.detail);
         Raylib.DrawMesh(mesh, form.material, Matrix4x4.Transpose(item.model));
+        lastDrawCalls++;
         lastTriangleCount += mesh.TriangleCount;
         if (twoSided)
         {
