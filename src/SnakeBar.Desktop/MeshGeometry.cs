@@ -346,19 +346,16 @@ public sealed class MeshGeometry
         }
         var n = outline.Count;
 
-        // Profile from the top face's edge down the bevel, the wall and the lower bevel.
+        // Profile from the top face's edge down the bevel and the wall. Tiles are only ever seen
+        // from above, standing on something: the wall goes straight down and the underside is
+        // left open, since no view shows either.
         var profile = new List<(float radius, float y, float up, float side)>();
         for (var s = bevelSteps; s >= 0; s--)
         {
             var t = MathF.PI / 2f * s / bevelSteps;
             profile.Add((corner - bevel + bevel * MathF.Cos(t), 0.5f - bevel + bevel * MathF.Sin(t), MathF.Sin(t), MathF.Cos(t)));
         }
-        // Underneath only a sliver of the lower edge ever shows from above: one step serves.
-        for (var s = 0; s <= 1; s++)
-        {
-            var t = MathF.PI / 2f * s;
-            profile.Add((corner - bevel + bevel * MathF.Cos(t), -0.5f + bevel - bevel * MathF.Sin(t), -MathF.Sin(t), MathF.Cos(t)));
-        }
+        profile.Add((corner, -0.5f, 0f, 1f));
 
         var start = positions.Count;
         foreach (var (radius, y, up, side) in profile)
@@ -373,7 +370,6 @@ public sealed class MeshGeometry
         Grid(start, profile.Count - 1, n);
 
         CapFace(outline, corner - bevel, 0.5f, Vector3.UnitY);
-        CapFace(outline, corner - bevel, -0.5f, -Vector3.UnitY);
     }
 
     private void CapFace(List<(Vector2 centre, Vector2 normal)> outline, float radius, float y, Vector3 n)

@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
     private readonly PostEffectPass post;
     private readonly List<string> pendingShots = new();
     private int appliedFrameRate = 60;
+    private readonly FrameLimiter limiter = new();
     private bool disposed;
 
     public RaylibHost(HostSettings settings)
@@ -57,7 +58,8 @@ public sealed class RaylibHost : IDisposable
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         appliedFrameRate = settings.frameCap;
-        Raylib.SetTargetFPS(settings.frameCap);
+        // The window paces itself (FrameLimiter); Raylib's own wait would drift short of the rate.
+        Raylib.SetTargetFPS(0);
 
         renderer = GraphicsInfo.RendererName();
         // A software rasteriser cannot afford supersampling: it starts off rather than costing the first seconds.
@@ -180,6 +182,11 @@ public sealed class RaylibHost : IDisposable
                 Draw(engine);
             }
             frames++;
+            var wait = limiter.WaitAfterFrame(Raylib.GetTime(), settings.frameCap > 0 ? appliedFrameRate : 0);
+            if (wait > 0)
+            {
+                Raylib.WaitTime(wait);
+            }
             if (hooks?.finished?.Invoke() == true || (hooks != null && hooks.maxFrames > 0 && frames >= hooks.maxFrames))
             {
                 break;
@@ -238,11 +245,7 @@ public sealed class RaylibHost : IDisposable
             return;
         }
         var fps = requested > 0 ? requested : 60;
-        if (fps != appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(fps);
-            appliedFrameRate = fps;
-        }
+        appliedFrameRate = fps;
     }
 
     private static void FeedInput(Platform.Input input)
