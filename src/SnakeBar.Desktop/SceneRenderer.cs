@@ -11,9 +11,12 @@ namespace SnakeBar.Desktop;
 /// <summary>
 /// Draws the engine's 3D scene through its main camera: a soft background gradient, soft shadow
 /// blobs under round things, and every mesh lit by our own shader (one light from above and in
-/// front, sky and ground ambient, a highlight and a rim). Opaque meshes first, then see-through
-/// and textured ones from back to front. Text standing in the scene is drawn as flat text at its
-/// projected point, after the frame's screen pass.
+/// front, sky and ground ambient, a highlight and a rim). Meshes off the screen are skipped.
+/// Opaque round things go first, near to far, opaque spheres as eye-facing squares whose surface
+/// is found per pixel; then the flat things, darkened by the shadow mask as they are drawn; then
+/// the sky where nothing stands; then see-through and textured meshes from back to front. Copies
+/// of one mesh that look alike go in one instanced draw. Text standing in the scene is drawn as
+/// flat text at its projected point, after the frame's screen pass.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
