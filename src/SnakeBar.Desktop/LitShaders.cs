@@ -25,8 +25,6 @@ public sealed class LitShaders : IDisposable
 {
     private readonly Dictionary<LitVariant, LitShader> forms = new();
 
-    public int compiled => forms.Count;
-
     public LitShader Get(LitVariant variant)
     {
         if (forms.TryGetValue(variant, out var form))

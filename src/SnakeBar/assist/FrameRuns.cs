@@ -44,13 +44,7 @@ public sealed class FrameRuns : IReadOnlyList<FrameInput>
     /// </summary>
     public bool AddRepeat(float dt, System.Numerics.Vector2 pointer, ScreenShape screen)
     {
-        if (runs.Count == 0)
-        {
-            return false;
-        }
-        var last = runs[^1].input;
-        if (last.keys != null || last.buttons != null || last.clicked != null || last.tapCell >= 0 ||
-            last.dt != dt || last.pointer != pointer || !ReferenceEquals(last.screen, screen))
+        if (runs.Count == 0 || !Continues(runs[^1].input, dt, pointer, screen))
         {
             return false;
         }
@@ -123,7 +117,11 @@ public sealed class FrameRuns : IReadOnlyList<FrameInput>
 
     /// <summary>A frame that changes nothing the last did not: the same step, screen and pointer, with no keys, buttons or tap.</summary>
     private static bool Repeats(FrameInput last, FrameInput next) =>
-        last.keys == null && last.buttons == null && last.clicked == null && last.tapCell < 0 &&
-        next.keys == null && next.buttons == null && next.clicked == null && next.tapCell < 0 &&
-        last.dt == next.dt && last.pointer == next.pointer && ReferenceEquals(last.screen, next.screen);
+        Plain(next) && Continues(last, next.dt, next.pointer, next.screen);
+
+    /// <summary>Whether a frame with nothing pressed and this step, pointer and screen repeats <paramref name="last"/>.</summary>
+    private static bool Continues(FrameInput last, float dt, System.Numerics.Vector2 pointer, ScreenShape screen) =>
+        Plain(last) && last.dt == dt && last.pointer == pointer && ReferenceEquals(last.screen, screen);
+
+    private static bool Plain(FrameInput f) => f.keys == null && f.buttons == null && f.clicked == null && f.tapCell < 0;
 }
