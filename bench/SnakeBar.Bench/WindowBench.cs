@@ -67,11 +67,12 @@ public static class WindowBench
         foreach (var (name, file, shotFrame, levels, level, script) in scenes)
         {
             (string, int)? shot = shots == null ? null : (Path.Combine(shots, file), shotFrame);
-            var fps = RunScene(host, levels, level, script, frames, null, shot, out var meshes, out var draws, out var triangles, out var times);
+            var run = RunScene(host, levels, level, script, frames, null, shot);
             var profile = new FrameProfile();
-            RunScene(host, levels, level, script, frames, profile, null, out _, out _, out _, out _);
+            RunScene(host, levels, level, script, frames, profile, null);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-38} {fps,6:0.0} frames per second  ({meshes} meshes in {draws} draws, {triangles} triangles, supersampling {(host.supersampling ? "on" : "off")})"));
+                $"{name,-38} {run.fps,6:0.0} frames per second  ({run.meshes} meshes in {run.draws} draws, {run.triangles} triangles, supersampling {(host.supersampling ? "on" : "off")})"));
+            var times = run.frameTimes;
             times.Sort();
             // Over a sixtieth: could not have kept 60 a second. Over a quarter more: a frame missed.
             var slow = times.Count(t => t > 1.0 / 60);
@@ -105,7 +106,10 @@ public static class WindowBench
         return string.Join('\n', lines);
     }
 
-    private static double RunScene(RaylibHost host, LevelData levels, int level, string script, int frames, FrameProfile? profile, (string path, int frame)? shot, out int meshes, out int draws, out int triangles, out List<double> times)
+    /// <summary>One measured run of a scene: its frame rate, what its last frame drew, and every measured frame's time.</summary>
+    private sealed record SceneRun(double fps, int meshes, int draws, int triangles, List<double> frameTimes);
+
+    private static SceneRun RunScene(RaylibHost host, LevelData levels, int level, string script, int frames, FrameProfile? profile, (string path, int frame)? shot)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(SaveKeys.Tut, 1);
@@ -149,14 +153,12 @@ public static class WindowBench
             maxFrames = Warmup + frames,
         });
         host.profile = null;
-        meshes = host.lastMeshCount;
-        draws = host.lastDrawCalls;
-        triangles = host.lastTriangleCount;
-        times = frameTimes;
         if (supersampledAtStart != host.supersampling)
         {
             Console.Error.WriteLine("window benchmark: supersampling went off while measuring; the figures mix both");
         }
-        return end > start ? (frames - 1) / (end - start) : 0;
+        // From frame Warmup to frame Warmup + frames: that many frames' worth of time.
+        var fps = end > start ? frames / (end - start) : 0;
+        return new SceneRun(fps, host.lastMeshCount, host.lastDrawCalls, host.lastTriangleCount, frameTimes);
     }
 }
