@@ -11,7 +11,8 @@ namespace SnakeBar.Desktop;
 /// into an off-screen target (at twice the window's size where that fits, since off-screen
 /// targets have no multisampling, so edges stay smooth), then copied to the window through our
 /// colour-channel shader, once per material. Keywords ENABLE_RED_CHANNEL, ENABLE_GREEN_CHANNEL
-/// and ENABLE_BLUE_CHANNEL each switch on a slight shift and lift of their channel.
+/// and ENABLE_BLUE_CHANNEL each switch on a slight shift and lift of their channel. The scene may
+/// leave its sky to the first copy (<see cref="End"/>): one pass over the picture fewer.
 /// </summary>
 public sealed class PostEffectPass : IDisposable
 {
@@ -22,15 +23,21 @@ public sealed class PostEffectPass : IDisposable
     private readonly Shader shader;
     private readonly int locChannels;
     private readonly int locStrength;
+    private readonly Shader skyShader;
+    private readonly int skyLocChannels;
+    private readonly int skyLocStrength;
     private RenderTexture2D scene;
     private RenderTexture2D spare;
     private bool allocated;
 
     public PostEffectPass()
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaFragment);
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaFragmentFor(sky: false));
         locChannels = Raylib.GetShaderLocation(shader, "channels");
         locStrength = Raylib.GetShaderLocation(shader, "strength");
+        skyShader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaFragmentFor(sky: true));
+        skyLocChannels = Raylib.GetShaderLocation(skyShader, "channels");
+        skyLocStrength = Raylib.GetShaderLocation(skyShader, "strength");
     }
 
     public int targetWidth { get; private set; }
@@ -64,6 +71,10 @@ public sealed class PostEffectPass : IDisposable
             var filter = w > windowWidth || h > windowHeight ? TextureFilter.Bilinear : TextureFilter.Point;
             Raylib.SetTextureFilter(scene.Texture, filter);
             Raylib.SetTextureFilter(spare.Texture, filter);
+            // The fringe reaches a pixel or two past the picture's edge: it repeats the edge there
+            // rather than wrapping round to the other side.
+            Raylib.SetTextureWrap(scene.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(spare.Texture, TextureWrap.Clamp);
             targetWidth = w;
             targetHeight = h;
             allocated = true;
@@ -71,8 +82,11 @@ public sealed class PostEffectPass : IDisposable
         Raylib.BeginTextureMode(scene);
     }
 
-    /// <summary>Unbinds the target and draws the image through every material to the window.</summary>
-    public void End(IReadOnlyList<Material> materials, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Unbinds the target and draws the image through every material to the window. With a sky the
+    /// scene was drawn without one (premultiplied over clear), and the first copy paints it in behind.
+    /// </summary>
+    public void End(IReadOnlyList<Material> materials, int windowWidth, int windowHeight, SkyGradient? sky = null)
     {
         Raylib.EndTextureMode();
         var source = scene;
@@ -80,23 +94,33 @@ public sealed class PostEffectPass : IDisposable
         for (var i = 0; i + 1 < materials.Count; i++)
         {
             Raylib.BeginTextureMode(other);
-            Blit(source, materials[i], targetWidth, targetHeight);
+            Blit(source, materials[i], targetWidth, targetHeight, i == 0 ? sky : null);
             Raylib.EndTextureMode();
             (source, other) = (other, source);
         }
-        Blit(source, materials[^1], windowWidth, windowHeight);
+        Blit(source, materials[^1], windowWidth, windowHeight, materials.Count == 1 ? sky : null);
     }
 
-    /// <summary>Copies the image through the shader, replacing what was there: the picture is opaque, so nothing is blended.</summary>
-    private void Blit(RenderTexture2D source, Material material, int w, int h)
+    /// <summary>Copies the image through the shader, replacing what was there: the result is opaque, so nothing is blended.</summary>
+    private void Blit(RenderTexture2D source, Material material, int w, int h, SkyGradient? sky)
     {
-        Raylib.SetShaderValue(shader, locChannels, Channels(material), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locStrength, 0.0022f, ShaderUniformDataType.Float);
+        var s = sky.HasValue ? skyShader : shader;
+        Raylib.SetShaderValue(s, sky.HasValue ? skyLocChannels : locChannels, Channels(material), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, sky.HasValue ? skyLocStrength : locStrength, 0.0022f, ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(shader);
-        Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height),
-            new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
+        Raylib.BeginShaderMode(s);
+        if (sky is { } gradient)
+        {
+            Rlgl.SetTexture(source.Texture.Id);
+            gradient.DrawGrid(w, h, 0f, flippedPicture: true);
+            Rlgl.SetTexture(0);
+        }
+        else
+        {
+            Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height),
+                new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
+        }
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
@@ -115,5 +139,6 @@ public sealed class PostEffectPass : IDisposable
     {
         Release();
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(skyShader);
     }
 }

@@ -322,10 +322,10 @@ public sealed class RaylibHost : IDisposable
         {
             post.Begin(w, h, supersample);
         }
-        scene.Draw(engine, tw, th, targetShake);
+        scene.Draw(engine, tw, th, targetShake, skyLater: usePost);
         if (usePost)
         {
-            post.End(effects!, w, h);
+            post.End(effects!, w, h, scene.skyLeft);
             profile?.Mark("screen pass");
         }
         scene.DrawBillboards(engine, w, h, offset);

@@ -30,8 +30,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontSet fonts;
     private readonly LitShaders lit = new();
     private readonly Shader blob;
-    private readonly Shader background;
-    private readonly int locTop, locBottom, locPool, locPoolCentre, locPixelsPerUnit, locPoolRadius;
     private readonly Texture2D white;
     private long frameCount;
     private Vector3 frameLight;
@@ -53,13 +51,6 @@ public sealed class SceneRenderer : IDisposable
         this.atlas = atlas;
         this.fonts = fonts;
         blob = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlobFragment);
-        background = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BackgroundFragment);
-        locTop = Raylib.GetShaderLocation(background, "topColor");
-        locBottom = Raylib.GetShaderLocation(background, "bottomColor");
-        locPool = Raylib.GetShaderLocation(background, "poolColor");
-        locPoolCentre = Raylib.GetShaderLocation(background, "poolCentre");
-        locPixelsPerUnit = Raylib.GetShaderLocation(background, "pixelsPerUnit");
-        locPoolRadius = Raylib.GetShaderLocation(background, "poolRadius");
         var img = Raylib.GenImageColor(2, 2, RColor.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -290,35 +281,57 @@ public sealed class SceneRenderer : IDisposable
     /// go first: they stand on the flat ones, so the covered part of a tile is never shaded. Flat
     /// things then take their shadows from the mask as they are drawn.
     /// </summary>
-    public void Draw(Engine engine, int width, int height, Vector2 shake)
+    /// <remarks>
+    /// With <paramref name="skyLater"/> (the frame has a screen pass to come) and nothing
+    /// see-through to draw over the sky, the sky is left out: the picture stays premultiplied over
+    /// clear, and <see cref="skyLeft"/> tells the screen pass which sky to paint in behind it.
+    /// </remarks>
+    public void Draw(Engine engine, int width, int height, Vector2 shake, bool skyLater = false)
     {
+        skyLeft = null;
         var camera = engine.mainCamera;
         var bg = camera?.background ?? Color.Hex(0x9ad0ec);
         if (bg == UnsetBackground)
         {
             bg = Sky;
         }
-        Raylib.ClearBackground(bg.ToRaylib());
-        SetBackground(bg, width, height);
+        var sky = SkyGradient.For(bg, width, height);
         if (camera == null || !camera.node.activeInHierarchy)
         {
-            DrawBackground(width, height, behindAll: false);
+            Raylib.ClearBackground(bg.ToRaylib());
+            DrawBackground(sky, behindAll: false);
             return;
         }
+        var leaveSky = skyLater && blended.Count == 0;
+        Raylib.ClearBackground(leaveSky ? new RColor(0, 0, 0, 0) : bg.ToRaylib());
         var projection = SceneProjection.For(camera, width, height, shake);
         frameCount++;
         frameLight = SceneProjection.MirrorPoint(LightDirection);
         frameEye = projection.eye;
         frameSize = new Vector2(width, height);
 
+        if (leaveSky)
+        {
+            // Coverage adds up in the alpha channel (premultiplied): a soft edge over a tile stays
+            // whole, and one over the empty sky keeps its own share for the sky to fill.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
         Begin3D(projection);
         DrawOpaque(opaqueRound, shadowed: false);
         profile?.Mark("scene: round things");
         DrawOpaque(opaqueFlat, shadowed: blobs.Count > 0 && hasMask);
         profile?.Mark("scene: flat things");
         End3D();
+        if (leaveSky)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            skyLeft = sky;
+            profile?.Mark("scene: sky");
+            return;
+        }
         // The sky only where nothing opaque stands, and before anything that lets it show through.
-        DrawBackground(width, height, behindAll: true);
+        DrawBackground(sky, behindAll: true);
         profile?.Mark("scene: sky");
         Begin3D(projection);
         if (blended.Count > 0)
@@ -339,26 +352,17 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Color Sky = Color.Hex(0x7CC6F0);
 
-    private void SetBackground(Color bg, int width, int height)
-    {
-        var top = ColorUtil.Lerp(bg, Color.White, 0.35f);
-        var bottom = ColorUtil.Lerp(bg, Color.Black, 0.08f);
-        // A soft light pool behind the board keeps the middle of the screen airy.
-        var pool = ColorUtil.Lerp(bg, Color.White, 0.22f);
-        Raylib.SetShaderValue(background, locTop, Rgb(top), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(background, locBottom, Rgb(bottom), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(background, locPool, Rgb(pool), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(background, locPoolCentre, new Vector2(0.5f, 0.42f), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(background, locPixelsPerUnit, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(background, locPoolRadius, MathF.Max(width, height) * 0.55f, ShaderUniformDataType.Float);
-    }
+    /// <summary>The sky the last <see cref="Draw"/> left for the screen pass to paint, if it left it.</summary>
+    public SkyGradient? skyLeft { get; private set; }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>
-    /// The sky as one quad over the whole target, written once per pixel without blending. Drawn
-    /// behind everything (at the far end of the depth range, with the depth test on) it fills
-    /// only the pixels the opaque meshes left empty.
+    /// The sky over the whole target, written once per pixel without blending. Drawn behind
+    /// everything (at the far end of the depth range, with the depth test on) it fills only the
+    /// pixels the opaque meshes left empty.
     /// </summary>
-    private void DrawBackground(int width, int height, bool behindAll)
+    private void DrawBackground(SkyGradient sky, bool behindAll)
     {
         Rlgl.DrawRenderBatchActive();
         if (behindAll)
@@ -367,29 +371,15 @@ public sealed class SceneRenderer : IDisposable
         }
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(background);
         Rlgl.SetTexture(white.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
         // The screen's own projection looks down -z from 0 to 1: this depth is just short of its far end.
-        const float z = -0.99999f;
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(0, 0, z);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex3f(0, height, z);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex3f(width, height, z);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex3f(width, 0, z);
-        Rlgl.End();
+        sky.DrawGrid(sky.size.X, sky.size.Y, -0.99999f, flippedPicture: false);
         Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
-
-    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     // ---- many copies in one draw ------------------------------------------------------------
     // Software renderers pay dearly per draw call, and a board is hundreds of the same few
@@ -653,6 +643,5 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadTexture(white);
         lit.Dispose();
         Raylib.UnloadShader(blob);
-        Raylib.UnloadShader(background);
     }
 }

@@ -1,6 +1,6 @@
 namespace SnakeBar.Desktop;
 
-/// <summary>The project's own GLSL (OpenGL 3.3): the lit surface shader, the shadow blob and the screen pass.</summary>
+/// <summary>The project's own GLSL (OpenGL 3.3): the lit surface shader, the shadow blob and the screen pass (the sky needs none: see <see cref="SkyGradient"/>).</summary>
 public static class ShaderSources
 {
     public const string LitVertex = """
@@ -253,29 +253,6 @@ public static class ShaderSources
     public static string LitFragmentFor(int pattern, bool textured, bool shadowed, bool sphere = false) =>
         $"#version 330\n#define PATTERN {pattern}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADOWED {(shadowed ? 1 : 0)}\n#define SPHERE {(sphere ? 1 : 0)}\n{LitFragmentTemplate}";
 
-    /// <summary>
-    /// The sky behind the board in one pass: a vertical gradient and a soft pool of light behind
-    /// the middle of the board, worked out per pixel (no blending, no second layer).
-    /// </summary>
-    public const string BackgroundFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform vec3 topColor;
-        uniform vec3 bottomColor;
-        uniform vec3 poolColor;
-        uniform vec2 poolCentre;
-        uniform vec2 pixelsPerUnit;
-        uniform float poolRadius;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 c = mix(topColor, bottomColor, fragTexCoord.y);
-            float d = length((fragTexCoord - poolCentre) * pixelsPerUnit) / poolRadius;
-            c = mix(c, poolColor, 0.55 * max(1.0 - d, 0.0));
-            finalColor = vec4(c, 1.0);
-        }
-        """;
-
     /// <summary>A soft round shadow over a quad; its strength comes in the vertex colour's alpha, so all blobs go in one draw.</summary>
     public const string BlobFragment = """
         #version 330
@@ -308,10 +285,12 @@ public static class ShaderSources
 
     /// <summary>
     /// The colour-channel pass: each enabled channel is pulled a hair away from the centre and
-    /// lifted a little, a faint chromatic fringe toward the edges and a touch more colour.
+    /// lifted a little, a faint chromatic fringe toward the edges and a touch more colour. In its
+    /// SKY form the scene comes without its sky (premultiplied, clear where nothing stands) and the
+    /// sky, in the vertex colours (<see cref="SkyGradient.DrawGrid"/>), is painted in behind it
+    /// here: the software renderer is spared a whole pass over the picture.
     /// </summary>
-    public const string ChromaFragment = """
-        #version 330
+    public const string ChromaFragmentTemplate = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -323,14 +302,25 @@ public static class ShaderSources
         {
             vec2 uv = fragTexCoord;
             vec2 off = (uv - 0.5) * strength;
-            float r = texture(texture0, uv + off * channels.r).r;
-            float g = texture(texture0, uv + vec2(off.y, -off.x) * 0.35 * channels.g).g;
-            float b = texture(texture0, uv - off * channels.b).b;
-            vec3 col = vec3(r, g, b);
+            vec4 sr = texture(texture0, uv + off * channels.r);
+            vec4 sg = texture(texture0, uv + vec2(off.y, -off.x) * 0.35 * channels.g);
+            vec4 sb = texture(texture0, uv - off * channels.b);
+            vec3 col = vec3(sr.r, sg.g, sb.b);
+        #if SKY
+            // Over a shift of a pixel or two the sky does not change: one value serves all three.
+            col += (1.0 - vec3(sr.a, sg.a, sb.a)) * fragColor.rgb;
+            vec4 tint = colDiffuse;
+        #else
+            vec4 tint = colDiffuse * fragColor;
+        #endif
             col *= 1.0 + 0.035 * channels;
             float grey = dot(col, vec3(0.299, 0.587, 0.114));
             col = mix(vec3(grey), col, 1.0 + 0.04 * (channels.r + channels.g + channels.b));
-            finalColor = vec4(clamp(col, 0.0, 1.0), 1.0) * colDiffuse * fragColor;
+            finalColor = vec4(clamp(col, 0.0, 1.0), 1.0) * tint;
         }
         """;
+
+    /// <summary>The colour-channel pass over a finished picture, or (sky) over one whose sky is still to paint.</summary>
+    public static string ChromaFragmentFor(bool sky) =>
+        $"#version 330\n#define SKY {(sky ? 1 : 0)}\n{ChromaFragmentTemplate}";
 }

@@ -74,6 +74,7 @@ public class WindowSmokeTest
         Assert.Equal(960, h);
         var colours = pixels.Select(p => (p.R / 16, p.G / 16, p.B / 16)).Distinct().Count();
         Assert.True(colours > 40, $"the game screenshot has only {colours} distinct colours");
+        SkyIsSmooth(w, h, pixels);
 
         var (mw, _, marked) = ReadPng(Path.Combine(folder, WindowCheck.MarkerShot));
         Raylib_cs.Color At(float x, float y) => marked[(int)y * mw + (int)x];
@@ -89,5 +90,28 @@ public class WindowSmokeTest
         Assert.InRange(across, 2 * radius - 3, 2 * radius + 3);
         Assert.InRange(down, 2 * radius - 3, 2 * radius * 1.15f + 3);
         Directory.Delete(folder, true);
+    }
+
+    /// <summary>
+    /// The sky down the window's left edge (nothing stands there at this size) runs smoothly from
+    /// light at the top to darker below: no seams where the screen pass paints it in, and no line
+    /// along the top edge where the colour fringe once wrapped round to the bottom of the picture.
+    /// </summary>
+    private static void SkyIsSmooth(int w, int h, Raylib_cs.Color[] pixels)
+    {
+        Raylib_cs.Color At(int x, int y) => pixels[y * w + x];
+        static int Step(Raylib_cs.Color a, Raylib_cs.Color b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+        const int x = 4;
+        for (var y = 1; y < h; y++)
+        {
+            Assert.True(Step(At(x, y - 1), At(x, y)) <= 2, $"the sky jumps between rows {y - 1} and {y} at x = {x}: {At(x, y - 1)} to {At(x, y)}");
+        }
+        foreach (var across in new[] { 0, 1, w / 2, w - 2, w - 1 })
+        {
+            Assert.True(Step(At(across, 0), At(across, 1)) <= 2, $"the top row differs from the one below at x = {across}: {At(across, 0)} and {At(across, 1)}");
+        }
+        var top = At(x, 0);
+        var bottom = At(x, h - 1);
+        Assert.True(top.R + top.G + top.B > bottom.R + bottom.G + bottom.B + 30, $"the sky is not lighter at the top ({top}) than at the bottom ({bottom})");
     }
 }
