@@ -3,6 +3,8 @@ using Raylib_cs;
 using SnakeBar.Core;
 using SnakeBar.Desktop;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 
 namespace SnakeBar.Bench;

@@ -1,9 +1,12 @@
 using System.Numerics;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using SnakeBar.Scenes;
 using Color = SnakeBar.Platform.Color;
-using Image = SnakeBar.Platform.Image;
-using Material = SnakeBar.Platform.Material;
+using Image = SnakeBar.Platform.UI.Image;
+using Material = SnakeBar.Platform.Scene.Material;
 
 namespace SnakeBar.Desktop;
 

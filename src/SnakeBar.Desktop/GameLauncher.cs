@@ -1,5 +1,7 @@
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Jobs;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 
 namespace SnakeBar.Desktop;

@@ -1,4 +1,3 @@
-using SnakeBar.Platform;
 
 namespace SnakeBar.Desktop;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
 using RColor = Raylib_cs.Color;
 
 namespace SnakeBar.Desktop;

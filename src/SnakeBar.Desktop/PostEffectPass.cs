@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SnakeBar.Platform;
-using Material = SnakeBar.Platform.Material;
+using Material = SnakeBar.Platform.Scene.Material;
 using RColor = Raylib_cs.Color;
 
 namespace SnakeBar.Desktop;

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 
 namespace SnakeBar.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 using RColor = Raylib_cs.Color;
 
 namespace SnakeBar.Desktop;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using Color = SnakeBar.Platform.Color;
-using Material = SnakeBar.Platform.Material;
+using Material = SnakeBar.Platform.Scene.Material;
 using RColor = Raylib_cs.Color;
 using RMaterial = Raylib_cs.Material;
 

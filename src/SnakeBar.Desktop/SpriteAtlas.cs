@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using RColor = Raylib_cs.Color;
 
 namespace SnakeBar.Desktop;

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using Color = SnakeBar.Platform.Color;
-using Image = SnakeBar.Platform.Image;
+using Image = SnakeBar.Platform.UI.Image;
 using RColor = Raylib_cs.Color;
 
 namespace SnakeBar.Desktop;

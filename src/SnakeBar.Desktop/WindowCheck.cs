@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 
 namespace SnakeBar.Desktop;

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Storage;
 
 namespace SnakeBar.Desktop;
 

@@ -2,6 +2,8 @@ using SnakeBar.Assist;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 using SnakeBar.Snakes;
 

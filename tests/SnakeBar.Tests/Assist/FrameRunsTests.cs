@@ -1,6 +1,6 @@
 using System.Numerics;
 using SnakeBar.Assist;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 
 namespace SnakeBar.Tests.Assist;
 

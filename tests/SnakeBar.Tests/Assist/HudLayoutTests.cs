@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnakeBar.Assist;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.Tests.Assist;
 

@@ -1,6 +1,7 @@
 using SnakeBar.Assist;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Tests.Storage;
 
 namespace SnakeBar.Tests.Assist;

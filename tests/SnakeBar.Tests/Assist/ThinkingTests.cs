@@ -1,5 +1,5 @@
 using SnakeBar.Assist;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Jobs;
 
 namespace SnakeBar.Tests.Assist;
 

@@ -1,6 +1,6 @@
 using SnakeBar.Assist;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 
 namespace SnakeBar.Tests.Assist;
 

@@ -1,6 +1,8 @@
 using SnakeBar.Assist;
 using SnakeBar.Desktop;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using SnakeBar.Tests.Game;
 using SnakeBar.UI;
 

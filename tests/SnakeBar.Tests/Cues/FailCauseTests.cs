@@ -1,5 +1,5 @@
 using SnakeBar.Bars;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 using SnakeBar.Scenes;
 using SnakeBar.Tests.Game;
 using SnakeBar.UI;

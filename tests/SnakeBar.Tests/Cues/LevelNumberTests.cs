@@ -1,5 +1,4 @@
 using SnakeBar.Core;
-using SnakeBar.Platform;
 using SnakeBar.Scenes;
 using SnakeBar.Tests.Game;
 using SnakeBar.UI;

@@ -66,7 +66,7 @@ public class TutorialCaptionTests
     public void The_caption_and_the_play_order_row_never_cover_each_other(int width, int height, bool below)
     {
         var h = new GameHarness(Three(), tutorial: true).Start();
-        var device = (SnakeBar.Platform.FixedDevice)h.engine.services.device;
+        var device = (SnakeBar.Platform.Ports.FixedDevice)h.engine.services.device;
         device.screenWidth = width;
         device.screenHeight = height;
         h.Frames(2);
@@ -78,7 +78,7 @@ public class TutorialCaptionTests
             Assert.False(caption.belowBoard);
         }
         below = caption.belowBoard;
-        var box = caption.box.GetComponent<SnakeBar.Platform.RectTransform>()!.screenRect;
+        var box = caption.box.GetComponent<SnakeBar.Platform.UI.RectTransform>()!.screenRect;
         var row = h.engine.FindAll<PlayOrderRow>().Single();
         foreach (var chip in row.chips.Where(c => c.node.activeSelf).Append(row.marker))
         {

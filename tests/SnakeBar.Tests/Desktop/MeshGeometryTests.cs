@@ -1,6 +1,6 @@
 using System.Numerics;
 using SnakeBar.Desktop;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Tests.Desktop;
 

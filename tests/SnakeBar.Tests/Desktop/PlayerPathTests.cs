@@ -4,6 +4,8 @@ using System.Text.Json;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 using SnakeBar.Snakes;
 using SnakeBar.UI;

@@ -1,5 +1,5 @@
 using SnakeBar.Desktop;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 
 namespace SnakeBar.Tests.Desktop;
 

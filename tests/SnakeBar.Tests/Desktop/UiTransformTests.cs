@@ -1,6 +1,9 @@
 using System.Numerics;
 using SnakeBar.Desktop;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.Storage;
 
 namespace SnakeBar.Tests.Desktop;
 

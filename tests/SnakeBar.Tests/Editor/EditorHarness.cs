@@ -2,6 +2,8 @@ using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Editor;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 
 namespace SnakeBar.Tests.Editor;

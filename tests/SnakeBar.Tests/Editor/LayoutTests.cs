@@ -1,4 +1,6 @@
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.UI;
+
 
 namespace SnakeBar.Tests.Editor;
 

@@ -59,7 +59,7 @@ public class SaveTests
         LevelListWriter.Save(file, LevelFixtures.List(2));
         var before = File.ReadAllText(file);
         var h = BuildWinnable(new EditorHarness(levelsPath: file));
-        h.engine.jobs = SnakeBar.Platform.JobRunner.AtGameTime(0.5f);
+        h.engine.jobs = SnakeBar.Platform.Jobs.JobRunner.AtGameTime(0.5f);
 
         h.Click("bt_save").Frames(2);
         Assert.True(h.tools.thinking);

@@ -1,5 +1,5 @@
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 
 namespace SnakeBar.Tests.Game;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Tests.Game;

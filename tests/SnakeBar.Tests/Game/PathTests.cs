@@ -1,5 +1,5 @@
 using SnakeBar.Board;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 
 namespace SnakeBar.Tests.Game;
 

@@ -1,5 +1,4 @@
 using SnakeBar.Core;
-using SnakeBar.Platform;
 
 namespace SnakeBar.Tests.Game;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.Storage;
+using SnakeBar.Platform.UI;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 

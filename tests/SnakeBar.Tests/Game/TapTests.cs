@@ -1,5 +1,6 @@
 using System.Numerics;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Physics;
+using SnakeBar.Platform.Ports;
 
 namespace SnakeBar.Tests.Game;
 

@@ -1,5 +1,7 @@
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 using SnakeBar.Tests.Storage;
 

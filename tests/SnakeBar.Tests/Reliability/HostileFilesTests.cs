@@ -1,7 +1,8 @@
 using System.Text;
 using SnakeBar.Core;
 using SnakeBar.Desktop;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 using SnakeBar.Solver;
 using SnakeBar.Tests.Storage;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 using SnakeBar.Tests.Storage;
 using Xunit.Abstractions;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 
 namespace SnakeBar.Tests.Reliability;
 

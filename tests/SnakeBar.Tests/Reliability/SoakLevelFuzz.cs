@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 
 namespace SnakeBar.Tests.Reliability;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
 using SnakeBar.Scenes;
 using SnakeBar.Snakes;
 

@@ -1,6 +1,8 @@
 using SnakeBar.Core;
 using SnakeBar.Editor;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 
 namespace SnakeBar.Tests.Remap;

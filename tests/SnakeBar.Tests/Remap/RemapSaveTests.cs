@@ -95,7 +95,7 @@ public sealed class RemapSaveTests
     {
         var data = List();
         var h = new RemapHarness(data, level: 3);
-        Assert.Equal("Shipped levels (read-only)", h.engine.allNodes.Single(n => n.name == "fileText").GetComponent<SnakeBar.Platform.Text>()!.text);
+        Assert.Equal("Shipped levels (read-only)", h.engine.allNodes.Single(n => n.name == "fileText").GetComponent<SnakeBar.Platform.UI.Text>()!.text);
         h.Run("click row3.nextButton; click saveButton");
 
         Assert.Equal(7, data.levels[3].levelSettings[^1].foodNumber);

@@ -2,6 +2,9 @@ using System.Text;
 using System.Text.Json;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
+using SnakeBar.Platform.UI;
 using SnakeBar.Scenes;
 using SnakeBar.Tests.Storage;
 

@@ -1,4 +1,8 @@
 using SnakeBar.Platform;
+using SnakeBar.Platform.Jobs;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
+
 
 namespace SnakeBar.Tests.Runtime;
 
