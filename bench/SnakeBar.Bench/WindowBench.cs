@@ -1,7 +1,8 @@
 using System.Globalization;
 using Raylib_cs;
 using SnakeBar.Core;
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Profiling;
+using SnakeBar.Desktop.Window;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;

@@ -1,4 +1,7 @@
 using SnakeBar.Core;
+using SnakeBar.Desktop.Cli;
+using SnakeBar.Desktop.Demo;
+using SnakeBar.Desktop.Window;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Jobs;
 using SnakeBar.Platform.Storage;

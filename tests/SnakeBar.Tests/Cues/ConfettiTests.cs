@@ -1,5 +1,5 @@
 using SnakeBar.Assist;
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Render;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.UI;

@@ -1,4 +1,6 @@
 using SnakeBar.Desktop;
+using SnakeBar.Desktop.Cli;
+
 
 namespace SnakeBar.Tests.Desktop;
 

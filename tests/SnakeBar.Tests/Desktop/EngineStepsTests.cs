@@ -1,4 +1,5 @@
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Window;
+
 
 namespace SnakeBar.Tests.Desktop;
 

@@ -1,4 +1,5 @@
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Profiling;
+
 
 namespace SnakeBar.Tests.Desktop;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Window;
 using SnakeBar.Platform;
 
 namespace SnakeBar.Tests.Desktop;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Render;
 using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Tests.Desktop;

@@ -1,4 +1,4 @@
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Audio;
 using SnakeBar.Platform.Ports;
 
 namespace SnakeBar.Tests.Desktop;

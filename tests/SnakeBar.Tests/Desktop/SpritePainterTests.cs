@@ -1,4 +1,5 @@
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Art;
+
 
 namespace SnakeBar.Tests.Desktop;
 

@@ -1,4 +1,5 @@
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Render;
+
 
 namespace SnakeBar.Tests.Desktop;
 

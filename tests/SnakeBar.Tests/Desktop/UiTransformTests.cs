@@ -1,5 +1,5 @@
 using System.Numerics;
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Render;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Scene;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Window;
 using Xunit.Abstractions;
 
 namespace SnakeBar.Tests.Desktop;

@@ -2,7 +2,7 @@ using System.Numerics;
 using SnakeBar.Assist;
 using SnakeBar.Bars;
 using SnakeBar.Core;
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Window;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Scene;
