@@ -3,7 +3,7 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
-using SnakeBar.Tests.Game;
+using SnakeBar.Tests.Game.Scenes;
 
 namespace SnakeBar.Bench;
 
