@@ -416,11 +416,11 @@ public sealed class JsonFilePreferences : IPreferences
                 {
                     continue;
                 }
-                var bad = Core.JsonEscapes.FindLoneSurrogate(reader.ValueSpan);
+                var bad = JsonEscapes.FindLoneSurrogate(reader.ValueSpan);
                 if (bad >= 0)
                 {
                     var bytes = text.ToArray();
-                    var (line, column) = new Core.TextPositions(bytes, bytes.Length).At(reader.TokenStartIndex + 1 + bad);
+                    var (line, column) = new TextPositions(bytes, bytes.Length).At(reader.TokenStartIndex + 1 + bad);
                     var escape = Encoding.ASCII.GetString(reader.ValueSpan.Slice(bad, 6));
                     return string.Create(CultureInfo.InvariantCulture, $"line {line}, column {column}: {escape} is half of a UTF-16 surrogate pair without its other half");
                 }

@@ -1,4 +1,4 @@
-namespace SnakeBar.Core;
+namespace SnakeBar.Platform.Storage;
 
 /// <summary>Checks the escapes of a JSON string as written, before anything decodes it.</summary>
 internal static class JsonEscapes

@@ -1,4 +1,4 @@
-namespace SnakeBar.Core;
+namespace SnakeBar.Platform.Storage;
 
 /// <summary>
 /// Turns byte offsets in UTF-8 text into the line and column a text editor shows, both counted

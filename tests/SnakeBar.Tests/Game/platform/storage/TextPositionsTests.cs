@@ -1,7 +1,7 @@
 using System.Text;
-using SnakeBar.Core;
+using SnakeBar.Platform.Storage;
 
-namespace SnakeBar.Tests.Game.Core;
+namespace SnakeBar.Tests.Game.Platform.Storage;
 
 public class TextPositionsTests
 {
