@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using SnakeBar.Assist;
 using SnakeBar.Core;
-using SnakeBar.Platform;
 using SnakeBar.Scenes;
 using SnakeBar.Solver;
 

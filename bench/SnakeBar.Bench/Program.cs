@@ -2,13 +2,14 @@ using SnakeBar.Bench;
 using SnakeBar.Core;
 using SnakeBar.Platform;
 using SnakeBar.Scenes;
-using SnakeBar.Tests.Game;
+using SnakeBar.Tests.Game.Board;
+using SnakeBar.Tests.Game.Scenes;
 
 var mode = args.Length > 0 ? args[0] : "all";
 if (mode == "soak")
 {
     // soak [--rounds 20] [--generated 2000] [--fuzz 20000] [--kills 300] [--seed 1]
-    return SnakeBar.Tests.Reliability.SoakLongRun.Run(args[1..], Console.Out);
+    return SnakeBar.Tests.Game.Core.Soak.SoakLongRun.Run(args[1..], Console.Out);
 }
 if (mode == "assist") { return AssistBench.Run(args[1..], Console.Out); }
 if (mode == "window") { return WindowBench.Run(args[1..], Console.Out); }

@@ -1,7 +1,9 @@
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
-using SnakeBar.Tests.Game;
+using SnakeBar.Tests.Game.Scenes;
 
 namespace SnakeBar.Bench;
 

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Raylib_cs;
 using SnakeBar.Core;
-using SnakeBar.Desktop;
+using SnakeBar.Desktop.Profiling;
+using SnakeBar.Desktop.Window;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 
 namespace SnakeBar.Bench;

@@ -1,5 +1,6 @@
 using System.Text;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 
 namespace SnakeBar.Desktop;
 

@@ -1,5 +1,10 @@
 using SnakeBar.Core;
+using SnakeBar.Desktop.Cli;
+using SnakeBar.Desktop.Demo;
+using SnakeBar.Desktop.Window;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Jobs;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 
 namespace SnakeBar.Desktop;

@@ -1,3 +1,6 @@
+using SnakeBar.Desktop.Cli;
+using SnakeBar.Desktop.Window;
+
 namespace SnakeBar.Desktop;
 
 /// <summary>The snakebar command: the game in a window, its designer tools, and the windowless subcommands.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CrashChild;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 
 // crashchild prefs FOLDER      : opens the preferences in FOLDER, prints "start V" with the saved LEVEL,
 //                                 then saves LEVEL = V+1, V+2, ... printing "ack N" after each save returns.

@@ -1,6 +1,8 @@
 using System.Globalization;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Jobs;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 
 namespace SnakeBar.Assist;
 

@@ -1,4 +1,7 @@
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
+
 
 namespace SnakeBar.Assist;
 

@@ -1,5 +1,6 @@
 using SnakeBar.Platform;
 
+
 namespace SnakeBar.Assist;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Storage;
 
 namespace SnakeBar.Assist;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 
 namespace SnakeBar.Assist;

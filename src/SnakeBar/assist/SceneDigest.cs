@@ -4,6 +4,8 @@ using System.Text;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Physics;
+using SnakeBar.Platform.Ports;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 

@@ -1,5 +1,5 @@
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Assist;

@@ -1,4 +1,4 @@
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Bars;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Bars;
 

@@ -1,5 +1,6 @@
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Bars;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Physics;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Board;
 

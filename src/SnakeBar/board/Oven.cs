@@ -1,5 +1,6 @@
 using System.Numerics;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Board;

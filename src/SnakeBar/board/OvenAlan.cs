@@ -1,5 +1,5 @@
 using SnakeBar.Editor;
-using SnakeBar.Platform;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.Board;
 

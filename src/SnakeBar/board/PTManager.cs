@@ -1,6 +1,6 @@
 using System.Numerics;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 

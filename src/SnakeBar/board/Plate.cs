@@ -1,4 +1,5 @@
-using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Board;

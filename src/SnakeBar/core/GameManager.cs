@@ -1,4 +1,6 @@
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
 using SnakeBar.UI;
 
 namespace SnakeBar.Core;

@@ -1,5 +1,5 @@
 using System.Text;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Storage;
 using static System.FormattableString;
 
 namespace SnakeBar.Core;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using SnakeBar.Platform.Storage;
 using static System.FormattableString;
 
 namespace SnakeBar.Core;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Storage;
 
 namespace SnakeBar.Core;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using SnakeBar.Board;
 using SnakeBar.Bars;
+using SnakeBar.Board;
 using SnakeBar.Editor;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Editor;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.Editor;
 

@@ -1,4 +1,6 @@
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using SnakeBar.UI;
 
 namespace SnakeBar.Editor;

@@ -4,6 +4,8 @@ using System.Text;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Editor;

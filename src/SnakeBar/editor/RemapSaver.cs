@@ -1,6 +1,8 @@
 using System.Globalization;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.Editor;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using SnakeBar.Assist;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using SnakeBar.UI;
 
 namespace SnakeBar.Map;

@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using SnakeBar.Platform.Jobs;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Physics;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.Platform;
 

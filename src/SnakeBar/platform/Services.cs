@@ -1,3 +1,6 @@
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
+
 namespace SnakeBar.Platform;
 
 /// <summary>The outside world as the game sees it: each service an interface with a desktop form and a test double.</summary>

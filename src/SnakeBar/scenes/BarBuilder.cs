@@ -2,6 +2,7 @@ using System.Numerics;
 using SnakeBar.Bars;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Scenes;
 

@@ -1,5 +1,6 @@
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Scenes;
 

@@ -3,6 +3,7 @@ using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Editor;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using SnakeBar.UI;
 
 namespace SnakeBar.Scenes;

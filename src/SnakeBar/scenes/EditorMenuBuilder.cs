@@ -1,6 +1,8 @@
 using System.Numerics;
 using SnakeBar.Editor;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using SnakeBar.UI;
 
 namespace SnakeBar.Scenes;

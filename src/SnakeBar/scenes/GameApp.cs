@@ -1,5 +1,6 @@
 using SnakeBar.Platform;
 
+
 namespace SnakeBar.Scenes;
 
 /// <summary>Creates the engine with the game's scenes (Boot 0, Game 1, Editor 2, Remap 3) and loads the first.</summary>

@@ -3,6 +3,8 @@ using SnakeBar.Assist;
 using SnakeBar.Bars;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 
@@ -90,7 +92,7 @@ public static class GameScene
         if (editor)
         {
             // The editor frames the whole board below its own menu, which takes the top bar's place.
-            var strip = e.allNodes.First(n => n.name == "topStrip" && n.GetComponent<Platform.Canvas>() == null);
+            var strip = e.allNodes.First(n => n.name == "topStrip" && n.GetComponent<Platform.UI.Canvas>() == null);
             fit.topBar = strip.GetComponent<RectTransform>()!;
             fit.hudCanvas = strip.GetComponent<RectTransform>()!.canvas!;
             fit.allCells = true;
@@ -112,7 +114,7 @@ public static class GameScene
     public static Template BannerTemplate() => new("BannerCanvas", e =>
     {
         var canvas = UiKit.Canvas(e, "BannerCanvas", 20);
-        canvas.GetComponent<Platform.Canvas>()!.constantPixelSize = true;
+        canvas.GetComponent<Platform.UI.Canvas>()!.constantPixelSize = true;
         var strip = UiKit.Rect(e, canvas, "BannerUI", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(540, 96));
         var img = strip.node.AddComponent<Image>();
         img.color = Color.Hex(0x1D2028, 0.96f);

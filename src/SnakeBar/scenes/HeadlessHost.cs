@@ -1,5 +1,6 @@
 using SnakeBar.Platform;
 
+
 namespace SnakeBar.Scenes;
 
 /// <summary>Runs the real scenes without a window, on fixed steps of 1/60 s, as fast as the machine goes.</summary>

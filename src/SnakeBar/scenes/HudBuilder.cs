@@ -1,6 +1,9 @@
 using System.Numerics;
 using SnakeBar.Assist;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using SnakeBar.UI;
 
 namespace SnakeBar.Scenes;
@@ -25,7 +28,7 @@ public static class HudBuilder
         var ui = canvas.AddComponent<UIManager>();
         var safe = UiKit.Fill(e, canvas, "SafeArea").node;
         var safeFit = safe.AddComponent<SafeAreaScript>();
-        safeFit.canvas = canvas.GetComponent<Platform.Canvas>()!;
+        safeFit.canvas = canvas.GetComponent<Platform.UI.Canvas>()!;
 
         var bar = UiKit.Rect(e, safe, "topBar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -54), new Vector2(-24, 84));
         var barImg = bar.node.AddComponent<Image>();
@@ -52,7 +55,7 @@ public static class HudBuilder
         FailCauseBuilder.Build(e, ui.failPanel);
 
         fit = new Node(e, "ScreenFit").AddComponent<ScreenFit>();
-        fit.hudCanvas = canvas.GetComponent<Platform.Canvas>()!;
+        fit.hudCanvas = canvas.GetComponent<Platform.UI.Canvas>()!;
         fit.topBar = bar;
         fit.resetBtn = ui.resetBtn.node.GetComponent<RectTransform>();
         fit.settingsBtn = ui.settingsBtn.node.GetComponent<RectTransform>();
@@ -60,7 +63,7 @@ public static class HudBuilder
         fit.money = money.rectTransform;
         fit.moneyTxt = ui.inGameMoneyTxt;
         fit.assist = assist;
-        fit.panelCanvas = panels.GetComponent<Platform.Canvas>();
+        fit.panelCanvas = panels.GetComponent<Platform.UI.Canvas>();
         fit.cards.Add(ui.winPanel.Find("card")!.GetComponent<RectTransform>()!);
         fit.cards.Add(ui.failPanel.Find("card")!.GetComponent<RectTransform>()!);
         fit.cards.Add(settingsCard);

@@ -2,6 +2,8 @@ using System.Numerics;
 using SnakeBar.Assist;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Scenes;
 

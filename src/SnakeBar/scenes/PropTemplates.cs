@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnakeBar.Board;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using SnakeBar.UI;
 
 namespace SnakeBar.Scenes;

@@ -2,6 +2,8 @@ using System.Globalization;
 using SnakeBar.Core;
 using SnakeBar.Editor;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.Scenes;
 

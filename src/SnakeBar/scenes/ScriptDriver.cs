@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SnakeBar.Board;
 using SnakeBar.Platform;
+using SnakeBar.Platform.UI;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Scenes;

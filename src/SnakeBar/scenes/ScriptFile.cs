@@ -1,5 +1,5 @@
 using System.Text;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Storage;
 
 namespace SnakeBar.Scenes;
 

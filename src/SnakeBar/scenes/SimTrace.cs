@@ -3,6 +3,8 @@ using System.Text.Json;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.Scenes;
 

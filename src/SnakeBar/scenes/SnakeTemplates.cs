@@ -1,5 +1,8 @@
 using System.Numerics;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Physics;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Scenes;

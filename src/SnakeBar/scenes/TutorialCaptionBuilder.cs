@@ -1,5 +1,7 @@
 using System.Numerics;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 using SnakeBar.UI;
 
 namespace SnakeBar.Scenes;

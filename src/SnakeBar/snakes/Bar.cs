@@ -1,4 +1,5 @@
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+
 
 namespace SnakeBar.Snakes;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Snakes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SnakeBar.Board;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Snakes;
 

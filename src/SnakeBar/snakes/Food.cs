@@ -2,6 +2,9 @@ using System.Numerics;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Physics;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Snakes;
 

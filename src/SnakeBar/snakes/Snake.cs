@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Snakes;
 

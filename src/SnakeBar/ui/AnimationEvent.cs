@@ -1,4 +1,6 @@
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
+
 
 namespace SnakeBar.UI;
 

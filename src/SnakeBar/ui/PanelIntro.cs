@@ -1,4 +1,6 @@
-using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Scene;
+
 
 namespace SnakeBar.UI;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using SnakeBar.Bars;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.UI;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using SnakeBar.Assist;
 using SnakeBar.Board;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.UI;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.UI;
 

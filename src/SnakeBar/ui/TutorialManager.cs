@@ -1,5 +1,5 @@
 using SnakeBar.Board;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.UI;

@@ -2,7 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using SnakeBar.Core;
-using SnakeBar.Platform;
+using SnakeBar.Platform.Motion;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
+using SnakeBar.Platform.UI;
 
 namespace SnakeBar.UI;
 

@@ -1,0 +1,15 @@
+namespace SnakeBar.Desktop.Cli;
+
+/// <summary>What the program was asked to do.</summary>
+public enum LaunchMode
+{
+    Play,
+    Editor,
+    Remap,
+    Demo,
+    Sim,
+    LevelsCheck,
+    LevelsExport,
+    Help,
+    Version,
+}

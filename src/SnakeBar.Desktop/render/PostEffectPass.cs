@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using Material = SnakeBar.Platform.Scene.Material;
+using RColor = Raylib_cs.Color;
+
+namespace SnakeBar.Desktop.Render;
+
+/// <summary>
+/// The camera's full-screen passes. With post-effect materials on the camera the scene is drawn
+/// into an off-screen target (at twice the window's size where that fits, since off-screen
+/// targets have no multisampling, so edges stay smooth), then copied to the window through our
+/// colour-channel shader, once per material. Keywords ENABLE_RED_CHANNEL, ENABLE_GREEN_CHANNEL
+/// and ENABLE_BLUE_CHANNEL each switch on a slight shift and lift of their channel. The scene may
+/// leave its sky to the first copy (<see cref="End"/>): one pass over the picture fewer.
+/// </summary>
+public sealed class PostEffectPass : IDisposable
+{
+    public const string RedKeyword = "ENABLE_RED_CHANNEL";
+    public const string GreenKeyword = "ENABLE_GREEN_CHANNEL";
+    public const string BlueKeyword = "ENABLE_BLUE_CHANNEL";
+
+    private readonly Shader shader;
+    private readonly int locChannels;
+    private readonly int locStrength;
+    private readonly Shader skyShader;
+    private readonly int skyLocChannels;
+    private readonly int skyLocStrength;
+    private RenderTexture2D scene;
+    private RenderTexture2D spare;
+    private bool allocated;
+
+    public PostEffectPass()
+    {
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaFragmentFor(sky: false));
+        locChannels = Raylib.GetShaderLocation(shader, "channels");
+        locStrength = Raylib.GetShaderLocation(shader, "strength");
+        skyShader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaFragmentFor(sky: true));
+        skyLocChannels = Raylib.GetShaderLocation(skyShader, "channels");
+        skyLocStrength = Raylib.GetShaderLocation(skyShader, "strength");
+    }
+
+    public int targetWidth { get; private set; }
+    public int targetHeight { get; private set; }
+
+    /// <summary>The off-screen size for a window: supersampled while it stays within a sensible size.</summary>
+    public static (int w, int h) TargetSize(int windowWidth, int windowHeight, bool supersample = true)
+    {
+        var longest = Math.Max(windowWidth, windowHeight);
+        var k = supersample ? Math.Clamp(3200f / Math.Max(1, longest), 1f, 2f) : 1f;
+        return (Math.Max(1, (int)(windowWidth * k)), Math.Max(1, (int)(windowHeight * k)));
+    }
+
+    /// <summary>The enabled channels of a material as 0/1 per red, green, blue.</summary>
+    public static Vector3 Channels(Material m) => new(
+        m.keywords.Contains(RedKeyword) ? 1f : 0f,
+        m.keywords.Contains(GreenKeyword) ? 1f : 0f,
+        m.keywords.Contains(BlueKeyword) ? 1f : 0f);
+
+    /// <summary>Binds the off-screen target; the scene is then drawn at <see cref="targetWidth"/> x <see cref="targetHeight"/>.</summary>
+    public void Begin(int windowWidth, int windowHeight, bool supersample = true)
+    {
+        var (w, h) = TargetSize(windowWidth, windowHeight, supersample);
+        if (!allocated || w != targetWidth || h != targetHeight)
+        {
+            Release();
+            scene = Raylib.LoadRenderTexture(w, h);
+            spare = Raylib.LoadRenderTexture(w, h);
+            // A target larger than the window is filtered down; one of the window's size maps
+            // pixel to pixel, and the plain lookup is much the cheaper on a software renderer.
+            var filter = w > windowWidth || h > windowHeight ? TextureFilter.Bilinear : TextureFilter.Point;
+            Raylib.SetTextureFilter(scene.Texture, filter);
+            Raylib.SetTextureFilter(spare.Texture, filter);
+            // The fringe reaches a pixel or two past the picture's edge: it repeats the edge there
+            // rather than wrapping round to the other side.
+            Raylib.SetTextureWrap(scene.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(spare.Texture, TextureWrap.Clamp);
+            targetWidth = w;
+            targetHeight = h;
+            allocated = true;
+        }
+        Raylib.BeginTextureMode(scene);
+    }
+
+    /// <summary>
+    /// Unbinds the target and draws the image through every material to the window. With a sky the
+    /// scene was drawn without one (premultiplied over clear), and the first copy paints it in behind.
+    /// </summary>
+    public void End(IReadOnlyList<Material> materials, int windowWidth, int windowHeight, SkyGradient? sky = null)
+    {
+        Raylib.EndTextureMode();
+        var source = scene;
+        var other = spare;
+        for (var i = 0; i + 1 < materials.Count; i++)
+        {
+            Raylib.BeginTextureMode(other);
+            Blit(source, materials[i], targetWidth, targetHeight, i == 0 ? sky : null);
+            Raylib.EndTextureMode();
+            (source, other) = (other, source);
+        }
+        Blit(source, materials[^1], windowWidth, windowHeight, materials.Count == 1 ? sky : null);
+    }
+
+    /// <summary>Copies the image through the shader, replacing what was there: the result is opaque, so nothing is blended.</summary>
+    private void Blit(RenderTexture2D source, Material material, int w, int h, SkyGradient? sky)
+    {
+        var s = sky.HasValue ? skyShader : shader;
+        Raylib.SetShaderValue(s, sky.HasValue ? skyLocChannels : locChannels, Channels(material), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, sky.HasValue ? skyLocStrength : locStrength, 0.0022f, ShaderUniformDataType.Float);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(s);
+        if (sky is { } gradient)
+        {
+            Rlgl.SetTexture(source.Texture.Id);
+            gradient.DrawGrid(w, h, 0f, flippedPicture: true);
+            Rlgl.SetTexture(0);
+        }
+        else
+        {
+            Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height),
+                new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
+        }
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Release()
+    {
+        if (allocated)
+        {
+            Raylib.UnloadRenderTexture(scene);
+            Raylib.UnloadRenderTexture(spare);
+            allocated = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        Release();
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(skyShader);
+    }
+}

@@ -1,0 +1,423 @@
+using System.Numerics;
+using Raylib_cs;
+using SnakeBar.Desktop.Art;
+using SnakeBar.Desktop.Audio;
+using SnakeBar.Desktop.Profiling;
+using SnakeBar.Desktop.Render;
+using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using RColor = Raylib_cs.Color;
+
+namespace SnakeBar.Desktop.Window;
+
+/// <summary>
+/// The native window: opens it (portrait, resizable, 60 frames a second, multisampled where the
+/// driver can), feeds the mouse and keys and the window's size to the engine, steps the engine
+/// on fixed 1/60 s steps as real time passes (one per frame in scripted runs) and draws the
+/// scene, the screen pass, the user interface and the particles.
+/// F11 toggles full screen; closing the window or Ctrl+Q ends the run cleanly.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly HostSettings settings;
+    private readonly FontSet fonts;
+    private readonly SpriteAtlas atlas;
+    private readonly MeshLibrary meshes;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly ParticleRenderer particles;
+    private readonly PostEffectPass post;
+    private readonly List<string> pendingShots = new();
+    private int appliedFrameRate = 60;
+    private readonly FrameLimiter limiter = new();
+    private bool disposed;
+
+    public RaylibHost(HostSettings settings)
+    {
+        this.settings = settings;
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.frameCap > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (settings.multisampling)
+        {
+            // A soft request: drivers without multisampled visuals give a plain one.
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        var saved = settings.windowStateFile != null ? WindowState.Load(settings.windowStateFile, settings.log) : null;
+        var (openWidth, openHeight) = saved != null && settings.useSavedSize ? (saved.width, saved.height) : (settings.width, settings.height);
+        Raylib.InitWindow(openWidth, openHeight, settings.title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("could not open a window (is a display available?)");
+        }
+        DisplayProbe.ExitCleanlyWhenLost();
+        RestorePlace(saved);
+        Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
+        SetIcon();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        appliedFrameRate = settings.frameCap;
+        // The window paces itself (FrameLimiter); Raylib's own wait would drift short of the rate.
+        Raylib.SetTargetFPS(0);
+
+        renderer = GraphicsInfo.RendererName();
+        // A software rasteriser cannot afford supersampling: it starts off rather than costing the first seconds.
+        supersample = !GraphicsInfo.IsSoftware(renderer);
+        device = new FixedDevice(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        shake = new ScreenShake();
+        audio = new RaylibAudio(settings.mute);
+        haptics = new DesktopHaptics(audio, shake);
+        // The window is on screen from here: show it is alive before the slower set-up below
+        // (fonts, pictures, meshes and shaders).
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LoadingSky);
+        Raylib.EndDrawing();
+        fonts = new FontSet();
+        DrawMessage("Loading\u2026");
+        atlas = new SpriteAtlas(fonts) { waitForPaint = settings.paintBeforeDrawing };
+        meshes = new MeshLibrary();
+        scene = new SceneRenderer(meshes, atlas, fonts);
+        ui = new UiRenderer(fonts, atlas);
+        particles = new ParticleRenderer(atlas);
+        post = new PostEffectPass();
+        rawButtons = settings.scripted ? null : RawButtons.TryOpen();
+    }
+
+    /// <summary>Every press and release of the pointer as the X server saw it (null off X11, and in scripted runs).</summary>
+    private readonly RawButtons? rawButtons;
+
+    public readonly FixedDevice device;
+    public readonly ScreenShake shake;
+    public readonly RaylibAudio audio;
+    public readonly DesktopHaptics haptics;
+
+    public long framesDrawn { get; private set; }
+
+    /// <summary>When set, every drawn frame is timed stage by stage (the window benchmark).</summary>
+    public FrameProfile? profile;
+
+    /// <summary>Whether frames are drawn supersampled (it goes off for good on a slow renderer).</summary>
+    public bool supersampling => supersample;
+
+    // Supersampling is cheap on a graphics card and ruinous on a software renderer (see
+    // SupersampleWatch): it stays on while frames keep up, and goes off for good once they do not.
+    private readonly SupersampleWatch watch = new();
+    private bool supersample;
+
+    /// <summary>The graphics driver's name for its renderer.</summary>
+    public readonly string renderer;
+    private double lastFrameStart = -1;
+
+    private void WatchFrameRate(double now)
+    {
+        var frame = lastFrameStart < 0 ? 0 : now - lastFrameStart;
+        lastFrameStart = now;
+        if (!supersample || framesDrawn < 90 || frame <= 0)
+        {
+            return;
+        }
+        var wanted = appliedFrameRate > 0 ? appliedFrameRate : 60;
+        if (!watch.Keep(frame, wanted))
+        {
+            supersample = false;
+            engineLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window: frames took {watch.lastTypical * 1000:0.0} ms with supersampling ({wanted} a second asked for); drawing at window size from now on"));
+        }
+    }
+
+    public int lastMeshCount => scene.lastDrawCount;
+    public int lastTriangleCount => scene.lastTriangleCount;
+    public int lastDrawCalls => scene.lastDrawCalls;
+    public SpriteAtlas sprites => atlas;
+
+    /// <summary>Hands the window's services to a set of game services.</summary>
+    public void Attach(Services services)
+    {
+        services.device = device;
+        services.audio = audio;
+        services.haptics = haptics;
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (made absolute here).</summary>
+    public void RequestShot(string path) => pendingShots.Add(Path.GetFullPath(path));
+
+    /// <summary>
+    /// Runs frames until the window closes, the player quits, or the hooks say the run is over.
+    /// Play and scripted runs share every line of this loop (reading the window's events, stepping,
+    /// drawing); they differ only in where the clock and the input come from. Every frame draws,
+    /// a loading frame until the first scene has started, because drawing is also what reads the
+    /// window's events: a frame that waited for the engine before drawing would wait for ever.
+    /// </summary>
+    public void Run(Engine engine, FrameHooks? hooks = null)
+    {
+        var clock = settings.scripted ? FrameClock.Scripted() : FrameClock.Real();
+        var input = hooks?.input ?? (settings.scripted ? InputSource.None : new PlayerInput(rawButtons));
+        var steps = new EngineSteps();
+        long frames = 0;
+        var started = Raylib.GetTime();
+        var worst = 0.0;
+        var last = started;
+        quitRequested = false;
+        while (!Raylib.WindowShouldClose() && !quitRequested)
+        {
+            var now = Raylib.GetTime();
+            if (frames > 0)
+            {
+                worst = Math.Max(worst, now - last);
+            }
+            last = now;
+            WatchFrameRate(now);
+            device.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            device.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+            input.BeforeFrame(engine.input);
+            ApplyFrameRate(engine.services.targetFrameRate);
+            hooks?.beforeFrame?.Invoke();
+            if ((input.finished || hooks?.finished?.Invoke() == true) && pendingShots.Count == 0)
+            {
+                break;
+            }
+            var gameTime = clock.Advance(now);
+            profile?.BeginFrame();
+            for (var n = steps.For(gameTime); n > 0; n--)
+            {
+                input.BeforeStep(engine.input);
+                var began = Raylib.GetTime();
+                engine.Step(EngineSteps.Step);
+                clock.StepTook(Raylib.GetTime() - began);
+                HostKeys(engine.input);
+            }
+            shake.Advance((float)gameTime);
+            profile?.Mark("engine step");
+            if (engine.sceneStarted)
+            {
+                Draw(engine);
+            }
+            else
+            {
+                // Nothing to show yet (a scene loaded at the end of this frame has run none of its
+                // first-frame steps): a loading frame, which also reads the window's events.
+                DrawMessage("Loading\u2026");
+            }
+            frames++;
+            var wait = limiter.WaitAfterFrame(Raylib.GetTime(), settings.frameCap > 0 ? appliedFrameRate : 0);
+            if (wait > 0)
+            {
+                Raylib.WaitTime(wait);
+            }
+            if (input.finished || hooks?.finished?.Invoke() == true || (hooks != null && hooks.maxFrames > 0 && frames >= hooks.maxFrames))
+            {
+                if (pendingShots.Count == 0)
+                {
+                    break;
+                }
+            }
+        }
+        var seconds = Raylib.GetTime() - started;
+        if (frames > 1 && seconds > 0)
+        {
+            // The frame rate the window held, for the performance notes.
+            engineLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window: {frames} frames in {seconds:0.00} s, {frames / seconds:0.0} frames per second, slowest frame {worst * 1000:0.0} ms"));
+        }
+    }
+
+    private bool quitRequested;
+
+    /// <summary>
+    /// The keys the window itself answers, read from the engine's input so that a script's keys
+    /// work the same as the player's: F11 toggles full screen, Ctrl+Q quits.
+    /// </summary>
+    private void HostKeys(Platform.Input keys)
+    {
+        if (keys.GetKeyDown(Key.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if ((keys.GetKey(Key.LeftControl) || keys.GetKey(Key.RightControl)) && keys.GetKeyDown(Key.Q))
+        {
+            quitRequested = true;
+        }
+    }
+
+    private void ApplyFrameRate(int requested)
+    {
+        if (settings.frameCap <= 0)
+        {
+            return;
+        }
+        var fps = requested > 0 ? requested : 60;
+        appliedFrameRate = fps;
+    }
+
+    /// <summary>Puts the window back where it was left, if that is still on a screen, and full screen if it was.</summary>
+    private void RestorePlace(WindowState? saved)
+    {
+        // A size asked for on the command line is a fresh window of that size, not the last one.
+        if (saved == null || !settings.useSavedSize)
+        {
+            return;
+        }
+        var centreX = saved.x + saved.width / 2;
+        var centreY = saved.y + saved.height / 2;
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            if (centreX >= at.X && centreX < at.X + Raylib.GetMonitorWidth(m) && centreY >= at.Y && centreY < at.Y + Raylib.GetMonitorHeight(m))
+            {
+                Raylib.SetWindowPosition(saved.x, saved.y);
+                break;
+            }
+        }
+        windowed = (saved.width, saved.height, saved.x, saved.y);
+        if (saved.fullScreen && !settings.scripted)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The window's size and place when last seen not full screen: what full screen returns to.</summary>
+    private (int width, int height, int x, int y)? windowed;
+
+    private void NoteWindow()
+    {
+        if (settings.windowStateFile == null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return;
+        }
+        var at = Raylib.GetWindowPosition();
+        windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
+
+    private void SaveWindow()
+    {
+        if (settings.windowStateFile == null || settings.scripted || windowed is not { } w)
+        {
+            return;
+        }
+        var state = new WindowState(w.width, w.height, w.x, w.y, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (state.sizeValid)
+        {
+            state.Save(settings.windowStateFile, settings.log);
+        }
+    }
+
+    /// <summary>Draws one frame of the engine and honours any screenshot asked for.</summary>
+    public void Draw(Engine engine)
+    {
+        NoteWindow();
+        var w = Math.Max(1, Raylib.GetScreenWidth());
+        var h = Math.Max(1, Raylib.GetScreenHeight());
+        var offset = shake.Offset * (h / 960f);
+        var effects = engine.mainCamera?.postEffects;
+        var usePost = effects is { Count: > 0 };
+        var (tw, th) = usePost ? PostEffectPass.TargetSize(w, h, supersample) : (w, h);
+        var targetShake = offset * (tw / (float)w);
+
+        Raylib.BeginDrawing();
+        scene.profile = profile;
+        scene.Prepare(engine, tw, th, targetShake);
+        if (usePost)
+        {
+            post.Begin(w, h, supersample);
+        }
+        scene.Draw(engine, tw, th, targetShake, skyLater: usePost);
+        if (usePost)
+        {
+            post.End(effects!, w, h, scene.skyLeft);
+            profile?.Mark("screen pass");
+        }
+        scene.DrawBillboards(engine, w, h, offset);
+        particles.DrawStars(engine, w, h, offset);
+        profile?.Mark("billboards and stars");
+        Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, 1f));
+        // Confetti falls over the HUD but under a panel's card, so that its text stays readable.
+        ui.Draw(engine, drawConfetti ??= e => ParticleRenderer.DrawConfetti(e, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight())));
+        Raylib.EndMode2D();
+        Rlgl.DrawRenderBatchActive();
+        profile?.Mark("interface and confetti");
+        if (pendingShots.Count > 0)
+        {
+            SaveShots();
+        }
+        Raylib.EndDrawing();
+        profile?.Mark("present");
+        profile?.EndFrame();
+        framesDrawn++;
+    }
+
+    private Action<Engine>? drawConfetti;
+
+    private void SaveShots()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        foreach (var path in pendingShots)
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            if (!Raylib.ExportImage(image, path))
+            {
+                engineLog?.Invoke($"could not write the screenshot {path}");
+            }
+        }
+        pendingShots.Clear();
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Where the host reports its own troubles (a screenshot that could not be written).</summary>
+    public Action<string>? engineLog;
+
+    private static readonly RColor LoadingSky = new(143, 211, 244, 255);
+
+    /// <summary>A plain frame with a message, for a start-up that has nothing to show.</summary>
+    public void DrawMessage(string text)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LoadingSky);
+        var size = 28f * Raylib.GetScreenHeight() / 960f;
+        var m = fonts.Measure(text, size, true);
+        fonts.Draw(text, new Vector2((Raylib.GetScreenWidth() - m.X) / 2f, (Raylib.GetScreenHeight() - m.Y) / 2f), size, true, new RColor(59, 42, 106, 255));
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        SaveWindow();
+        rawButtons?.Dispose();
+        post.Dispose();
+        scene.Dispose();
+        meshes.Dispose();
+        atlas.Dispose();
+        fonts.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>The window and task bar icon, from the shipped picture; a missing file leaves the default.</summary>
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace SnakeBar.Desktop.Window;
+
+/// <summary>The few calls of the X library the host makes itself, besides the window library's own connection.</summary>
+internal static unsafe partial class X11
+{
+    private const string Lib = "libX11.so.6";
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport(Lib)]
+    public static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(Lib)]
+    public static partial nuint XDefaultRootWindow(nint display);
+
+    [LibraryImport(Lib)]
+    public static partial int XFlush(nint display);
+
+    [LibraryImport(Lib)]
+    public static partial int XPending(nint display);
+
+    [LibraryImport(Lib)]
+    public static partial int XNextEvent(nint display, void* e);
+
+    [LibraryImport(Lib)]
+    public static partial int XGetEventData(nint display, void* cookie);
+
+    [LibraryImport(Lib)]
+    public static partial void XFreeEventData(nint display, void* cookie);
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int XQueryExtension(nint display, string name, int* opcode, int* firstEvent, int* firstError);
+
+    [LibraryImport(Lib)]
+    public static partial int XQueryPointer(nint display, nuint window, nuint* root, nuint* child, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
+
+    [LibraryImport(Lib)]
+    public static partial nint XSetIOErrorHandler(delegate* unmanaged[Cdecl]<nint, int> handler);
+}

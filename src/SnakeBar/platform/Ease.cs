@@ -1,8 +1,0 @@
-namespace SnakeBar.Platform;
-
-public enum Ease
-{
-    Linear,
-    /// <summary>value = 1 - (1 - t)^2; also the default ease.</summary>
-    OutQuad,
-}

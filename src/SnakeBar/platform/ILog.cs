@@ -1,7 +1,0 @@
-namespace SnakeBar.Platform;
-
-/// <summary>The debug log: plain text lines.</summary>
-public interface ILog
-{
-    void Log(string line);
-}

@@ -1,7 +1,0 @@
-namespace SnakeBar.Platform;
-
-public enum ParticleKind
-{
-    Stars,
-    Confetti,
-}

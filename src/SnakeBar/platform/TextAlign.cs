@@ -1,8 +1,0 @@
-namespace SnakeBar.Platform;
-
-public enum TextAlign
-{
-    Left,
-    Center,
-    Right,
-}

@@ -1,0 +1,7 @@
+namespace SnakeBar.Platform.Scene;
+
+public enum ParticleKind
+{
+    Stars,
+    Confetti,
+}

@@ -1,0 +1,8 @@
+namespace SnakeBar.Platform.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,8 +1,0 @@
-namespace SnakeBar.Tests.Desktop;
-
-/// <summary>Raylib keeps one window in global state, so window tests never run beside each other.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
-}

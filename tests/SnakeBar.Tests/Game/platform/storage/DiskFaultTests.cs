@@ -1,0 +1,175 @@
+using SnakeBar.Core;
+using SnakeBar.Platform;
+using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
+using SnakeBar.Scenes;
+
+namespace SnakeBar.Tests.Game.Platform.Storage;
+
+/// <summary>
+/// The real game on a data folder that cannot take writes: a full disk (a 64 KiB tmpfs, filled)
+/// and a read-only one (a read-only bind mount). Play goes on, each file says so once, nothing is
+/// retried in a loop, and the old save stays as it was.
+/// </summary>
+[Trait("Category", "Reliability")]
+public class DiskFaultTests
+{
+    private static readonly DateTime Now = new(2025, 6, 1, 12, 0, 0);
+
+    /// <summary>Progress saved before the disk went bad: LEVEL 5, LevelNumber 4, money 20.</summary>
+    private static void SaveProgress(string folder)
+    {
+        var prefs = new JsonFilePreferences(folder, new ListLog(), () => Now);
+        prefs.SetInt(SaveKeys.Tut, 1);
+        prefs.SetInt(SaveKeys.LevelNumber, 4);
+        prefs.SetFloat(SaveKeys.Player_Money, 20f);
+        prefs.SetInt(SaveKeys.LEVEL, 5);
+    }
+
+    private sealed record Played(JsonFilePreferences prefs, ListLog log, InjectedFaultFileSystem disk, Engine engine, HeadlessHost host);
+
+    /// <summary>Starts the game on <paramref name="folder"/> and wins twice with the K key.</summary>
+    private static Played PlayTwoWins(string folder)
+    {
+        var log = new ListLog();
+        var disk = new InjectedFaultFileSystem();
+        var prefs = new JsonFilePreferences(folder, log, () => Now, disk);
+        var services = new Services(prefs, log, new SeededRandom(5))
+        {
+            analytics = new FileAnalytics(folder, log),
+            ads = new HouseAds(log),
+        };
+        var engine = GameApp.CreateEngine(new GameOptions(services, LevelListLoader.LoadShipped().data!));
+        var host = new HeadlessHost(engine);
+        host.Run(new ScriptDriver(engine, ScriptParser.Parse("wait 0.5; key K; wait 1.6; key K; wait 1.6")));
+        return new Played(prefs, log, disk, engine, host);
+    }
+
+    private static void AssertPlayWentOn(Played p, byte[] before, string folder, string fault)
+    {
+        // Both wins count in memory: the level and the money the player sees are right.
+        Assert.Equal(7, p.prefs.GetInt(SaveKeys.LEVEL));
+        Assert.Equal(6, p.prefs.GetInt(SaveKeys.LevelNumber));
+        Assert.InRange(p.prefs.GetFloat(SaveKeys.Player_Money), 20f + 24f, 20f + 36f);
+        Assert.False(p.prefs.saved);
+        Assert.Equal(7, GameManager.instance!.currentLvl);
+        // Said once per file, not once per write.
+        Assert.Single(p.log.lines, l => l.Contains("prefs.json cannot be saved", StringComparison.Ordinal) && l.Contains(fault, StringComparison.OrdinalIgnoreCase));
+        Assert.True(p.log.lines.Count(l => l.Contains("analytics.jsonl cannot be written", StringComparison.Ordinal)) <= 1, string.Join(" | ", p.log.lines));
+        // The old save as it was, and no temporary or empty file beside it.
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(folder, JsonFilePreferences.FileName)));
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => f.Contains(AtomicFileWriter.TempMarker, StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(folder, JsonFilePreferences.FileName + "*"), f => new FileInfo(f).Length == 0);
+
+        // No retrying in a loop: ten idle seconds touch no file.
+        var writes = p.disk.log.Count(l => l.StartsWith("write ", StringComparison.Ordinal));
+        Assert.InRange(writes, 1, 8);
+        var operations = p.disk.operations;
+        p.host.Frames(600);
+        Assert.Equal(operations, p.disk.operations);
+        Assert.Equal(1, p.log.lines.Count(l => l.Contains("prefs.json cannot be saved", StringComparison.Ordinal)));
+    }
+
+    [MountFact]
+    public void OnAFullDiskPlayGoesOnAndTheOldSaveStays()
+    {
+        using var disk = MountedFolder.Tmpfs(64 * 1024);
+        SaveProgress(disk.path);
+        var before = File.ReadAllBytes(Path.Combine(disk.path, JsonFilePreferences.FileName));
+        var filler = Path.Combine(disk.path, "filler");
+        using (var f = new FileStream(filler, FileMode.CreateNew))
+        {
+            var chunk = new byte[4096];
+            try
+            {
+                while (true)
+                {
+                    f.Write(chunk);
+                    f.Flush(true);
+                }
+            }
+            catch (IOException)
+            {
+                // The disk is full.
+            }
+        }
+
+        var played = PlayTwoWins(disk.path);
+
+        AssertPlayWentOn(played, before, disk.path, "No space left on device");
+
+        // Once there is room again, the next save carries everything held in memory.
+        File.Delete(filler);
+        played.host.Run(new ScriptDriver(played.engine, ScriptParser.Parse("key K; wait 0.2")));
+        Assert.True(played.prefs.saved);
+        var again = new JsonFilePreferences(disk.path, new ListLog(), () => Now);
+        Assert.Equal((8, 7), (again.GetInt(SaveKeys.LEVEL), again.GetInt(SaveKeys.LevelNumber)));
+        Assert.Equal(played.prefs.GetFloat(SaveKeys.Player_Money), again.GetFloat(SaveKeys.Player_Money));
+    }
+
+    /// <summary>Fills the disk under <paramref name="folder"/> with one file; deleting it makes room again.</summary>
+    private static string FillDisk(string folder)
+    {
+        var filler = Path.Combine(folder, "filler");
+        using var f = new FileStream(filler, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
+        var chunk = new byte[512];
+        try
+        {
+            while (true)
+            {
+                f.Write(chunk);
+            }
+        }
+        catch (IOException)
+        {
+            // The disk is full.
+        }
+        return filler;
+    }
+
+    [MountFact]
+    public void OnAFullDiskTheLogDropsLinesAndClosesCleanly()
+    {
+        using var disk = MountedFolder.Tmpfs(64 * 1024);
+        var path = Path.Combine(disk.path, DataFolders.LogFileName);
+        string filler;
+        using (var log = new SnakeBar.Desktop.DesktopLog(path, echo: false))
+        {
+            log.Log("before the disk filled");
+            filler = FillDisk(disk.path);
+            for (var i = 0; i < 50; i++)
+            {
+                log.Log(new string('x', 700));
+            }
+            // Closing, as the window does at the end, must not fail on what the disk refused.
+        }
+
+        File.Delete(filler);
+        using (var log = new SnakeBar.Desktop.DesktopLog(path, echo: false))
+        {
+            log.Log("after there was room");
+        }
+        var lines = File.ReadAllText(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("before the disk filled", lines[0]);
+        Assert.Equal("after there was room", lines[^1]);
+        // The lines between are the log's own, at most one of them cut short where the disk filled.
+        Assert.All(lines[1..^1], l => Assert.Matches("^x{1,700}$", l));
+        Assert.True(lines[1..^1].Count(l => l.Length < 700) <= 1, string.Join("\n", lines));
+    }
+
+    [MountFact]
+    public void OnAReadOnlyDiskPlayGoesOnAndTheOldSaveStays()
+    {
+        using var source = new TempFolder();
+        SaveProgress(source.path);
+        var before = File.ReadAllBytes(Path.Combine(source.path, JsonFilePreferences.FileName));
+        var names = source.Names();
+        using var view = MountedFolder.ReadOnlyView(source.path);
+
+        var played = PlayTwoWins(view.path);
+
+        AssertPlayWentOn(played, before, view.path, "Read-only file system");
+        Assert.Equal(names, source.Names());
+        Assert.Equal(5, new JsonFilePreferences(source.path, new ListLog(), () => Now).GetInt(SaveKeys.LEVEL));
+    }
+}

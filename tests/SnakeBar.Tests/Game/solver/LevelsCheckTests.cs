@@ -1,0 +1,102 @@
+using SnakeBar.Core;
+using SnakeBar.Solver;
+using SnakeBar.Tests.Game.Platform.Storage;
+
+namespace SnakeBar.Tests.Game.Solver;
+
+public class LevelsCheckTests
+{
+    private static LevelData ListOf(params Levels[] levels)
+    {
+        var data = new LevelData();
+        for (int i = 0; i < GameRules.MinimumLevels; i++)
+        {
+            data.levels.Add(i < levels.Length ? levels[i] : LevelSketch.Parse("000...", new[] { 0 }));
+        }
+        return data;
+    }
+
+    [Fact]
+    public void ABrokenAndAnUnwinnableLevelAreNamedAndFailTheCheck()
+    {
+        Levels broken = LevelSketch.Parse("000.O.", new[] { 0 }, "R:1");
+        Levels unwinnable = LevelSketch.Parse("-1----/-2----/-3----/-4----/-5----/-0----/-0----/-0----", new[] { 0 });
+        using var folder = new TempFolder();
+        string file = folder.File("levels.json");
+        File.WriteAllText(file, LevelListWriter.ToJson(ListOf(LevelSketch.Parse("000...", new[] { 0 }), broken, unwinnable)));
+        var output = new StringWriter();
+
+        int exit = LevelsCheck.Run(file, output);
+
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(LevelsCheck.ExitProblems, exit);
+        Assert.StartsWith("level index 0: valid; winnable in 3 taps: 0 1 2; ", lines[0]);
+        Assert.StartsWith("level index 1: INVALID (entry 4, field \"ovenPlateNumber\": target cell 5 holds no snake", lines[1]);
+        Assert.StartsWith("level index 2: valid; NOT WINNABLE: every line of play fills the waiting bars", lines[2]);
+        Assert.EndsWith("21 levels, 1 invalid, 1 not winnable", lines[^1].TrimEnd());
+    }
+
+    [Fact]
+    public void AnUndecidedLevelIsCountedApartAndFailsNothingAlone()
+    {
+        Levels undecided = LevelSketch.Parse("3--1-1/1--0-2/2--3-0/0--3--/2-----", new[] { 0, 3, 1, 2 });
+        Levels unwinnable = LevelSketch.Parse("-1----/-2----/-3----/-4----/-5----/-0----/-0----/-0----", new[] { 0 });
+        var tiny = new SolverBudget(0, 0);
+        var alone = new StringWriter();
+        var withLost = new StringWriter();
+
+        int aloneExit = LevelsCheck.Run(ListOf(LevelSketch.Parse("000...", new[] { 0 }), undecided), "mine.json", alone, tiny);
+        int withLostExit = LevelsCheck.Run(ListOf(LevelSketch.Parse("000...", new[] { 0 }), undecided, unwinnable), "mine.json", withLost, tiny);
+
+        string[] lines = alone.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(LevelsCheck.ExitOk, aloneExit);
+        Assert.Equal("level index 1: valid; UNDECIDED: no win and no proof that none exists after 12 positions in 0 MB", lines[1].TrimEnd());
+        Assert.Equal("mine.json: all 21 levels valid, 20 winnable, 1 undecided", lines[^1].TrimEnd());
+        Assert.Equal(LevelsCheck.ExitProblems, withLostExit);
+        Assert.EndsWith("21 levels, 0 invalid, 1 not winnable, 1 undecided", withLost.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].TrimEnd());
+    }
+
+    [Fact]
+    public void AListThatPassesReturnsZero()
+    {
+        var output = new StringWriter();
+
+        int exit = LevelsCheck.Run(ListOf(), "mine.json", output);
+
+        Assert.Equal(LevelsCheck.ExitOk, exit);
+        Assert.Equal("mine.json: all 21 levels valid and winnable", output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].TrimEnd());
+    }
+
+    [Fact]
+    public void AShortListIsAProblemOfTheListItself()
+    {
+        var data = new LevelData { levels = { LevelSketch.Parse("000...", new[] { 0 }) } };
+        var output = new StringWriter();
+
+        int exit = LevelsCheck.Run(data, "short.json", output);
+
+        Assert.Equal(LevelsCheck.ExitProblems, exit);
+        Assert.StartsWith("short.json: field \"levels\": the list holds 1 level; at least 21", output.ToString());
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadChecksNothing()
+    {
+        using var folder = new TempFolder();
+        var output = new StringWriter();
+
+        int exit = LevelsCheck.Run(folder.File("missing.json"), output);
+
+        Assert.Equal(LevelsCheck.ExitUnreadable, exit);
+        Assert.Contains("no such file", output.ToString());
+    }
+
+    [Fact]
+    public void AProblemLineNamesEntryAndField()
+    {
+        var p = new LevelProblem(3, 7, "foodNumber", "9 is not a food kind (0 to 7)");
+
+        Assert.Equal("entry 7, field \"foodNumber\": 9 is not a food kind (0 to 7)", LevelsCheck.Describe(p));
+        Assert.Equal("field \"customerFoodList\": empty", LevelsCheck.Describe(new LevelProblem(3, -1, "customerFoodList", "empty")));
+    }
+}
