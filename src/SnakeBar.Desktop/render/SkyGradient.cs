@@ -1,9 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using SnakeBar.Platform;
 using Color = SnakeBar.Platform.Color;
 
-namespace SnakeBar.Desktop;
+namespace SnakeBar.Desktop.Render;
 
 /// <summary>
 /// The sky behind the board for one frame: a vertical gradient from the camera's background colour
