@@ -1,6 +1,7 @@
 using SnakeBar.Core;
 using SnakeBar.Desktop.Cli;
 using SnakeBar.Desktop.Demo;
+using SnakeBar.Desktop.Profiling;
 using SnakeBar.Desktop.Window;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Jobs;
@@ -101,7 +102,7 @@ public static class GameLauncher
                 errors.WriteLine("snakebar: no sound device found; playing without sound");
                 log.Log("audio: no sound device; playing silent");
             }
-            log.Log($"window: drawing with {host.renderer}{(host.supersampling ? "" : ", at window size (no supersampling on a software renderer)")}");
+            log.Log($"window: drawing with {host.renderer}{(host.supersampling ? "" : ", at window size (no supersampling on a software renderer)")}{(GraphicsInfo.WindowSamples() > 1 ? "" : ", no multisampling")}");
             host.Attach(services);
             Engine engine;
             if (levels == null)

@@ -6,6 +6,7 @@ namespace SnakeBar.Desktop.Profiling;
 public static partial class GraphicsInfo
 {
     private const int GlRenderer = 0x1F01;
+    private const int GlSamples = 0x80A9;
 
     /// <summary>The driver's own name for the renderer ("llvmpipe (LLVM 15.0.6, 256 bits)", a card's name), or "unknown".</summary>
     public static string RendererName()
@@ -18,6 +19,25 @@ public static partial class GraphicsInfo
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             return "unknown";
+        }
+    }
+
+    /// <summary>Samples a pixel of the window's own picture has (0 or 1: not multisampled).</summary>
+    public static int WindowSamples()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                return 0;
+            }
+            var samples = 0;
+            GlGetIntegerv(GlSamples, ref samples);
+            return samples;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
         }
     }
 
@@ -34,6 +54,9 @@ public static partial class GraphicsInfo
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(int name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static partial void GlGetIntegerv(int name, ref int value);
 
     [LibraryImport("opengl32.dll", EntryPoint = "glGetString")]
     private static partial IntPtr WinGetString(int name);

@@ -52,6 +52,53 @@ public static unsafe partial class DisplayProbe
         return 0;
     }
 
+    /// <summary>
+    /// Whether the display offers no direct rendering (none of the X extensions through which a
+    /// graphics card's driver draws: DRI3, DRI2, NVIDIA's own), or software drawing is asked for:
+    /// then OpenGL will draw on the processor. Known before the window opens, so the window is not
+    /// asked for a multisampled picture that a software renderer would pay for on every pixel of
+    /// every frame (half of a frame's work at 1920 x 1080) for the edges of a few rounded corners.
+    /// </summary>
+    public static bool SoftwareOnly()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is "1" or "true" or "yes")
+        {
+            return true;
+        }
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(x))
+        {
+            return false;
+        }
+        try
+        {
+            var display = X11.XOpenDisplay(x);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+            try
+            {
+                return !(HasExtension(display, "DRI3") || HasExtension(display, "DRI2") || HasExtension(display, "NV-GLX"));
+            }
+            finally
+            {
+                X11.XCloseDisplay(display);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private static bool HasExtension(nint display, string name)
+    {
+        int opcode, firstEvent, firstError;
+        return X11.XQueryExtension(display, name, &opcode, &firstEvent, &firstError) != 0;
+    }
+
     /// <summary>Null when a window can be opened, else why not.</summary>
     public static string? Problem()
     {

@@ -45,7 +45,7 @@ public sealed class RaylibHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        if (settings.multisampling)
+        if (settings.multisampling && !DisplayProbe.SoftwareOnly())
         {
             // A soft request: drivers without multisampled visuals give a plain one.
             flags |= ConfigFlags.Msaa4xHint;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SnakeBar.Core;
+using SnakeBar.Desktop.Profiling;
 using SnakeBar.Desktop.Render;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
@@ -76,7 +77,7 @@ public static class WindowCheck
             // The marker ball's radius on screen: its world radius at its depth.
             var radius = MarkerRadius * SceneProjection.For(scene.mainCamera, 540, 960).focalPixels / expected.Z;
             File.WriteAllText(Path.Combine(folder, Report),
-                string.Create(CultureInfo.InvariantCulture, $"{meshes} {expected.X} {expected.Y} {radius}"));
+                string.Create(CultureInfo.InvariantCulture, $"{meshes} {expected.X} {expected.Y} {radius} {GraphicsInfo.WindowSamples()}"));
         }
         return 0;
     }

@@ -68,6 +68,13 @@ public class WindowSmokeTest
         var ey = float.Parse(report[2], CultureInfo.InvariantCulture);
         var radius = float.Parse(report[3], CultureInfo.InvariantCulture);
         Assert.True(meshes > 50, $"the game scene drew only {meshes} meshes");
+        if (DisplayProbe.SoftwareOnly())
+        {
+            // A display without direct rendering draws on the processor: the window must not
+            // have asked for a multisampled picture, which would double every frame's work there.
+            var samples = int.Parse(report[4], CultureInfo.InvariantCulture);
+            Assert.True(samples <= 1, $"the window on a software-only display is multisampled ({samples} samples a pixel)");
+        }
 
         var (w, h, pixels) = ReadPng(Path.Combine(folder, WindowCheck.GameShot));
         Assert.Equal(540, w);
