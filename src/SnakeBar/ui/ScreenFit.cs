@@ -141,10 +141,10 @@ public sealed class ScreenFit : Behaviour
         var freeBottom = h - banner - Gap * s;
         freeArea = new PixelRect(freeLeft, freeTop, Math.Max(1, w - m - freeLeft), Math.Max(1, freeBottom - freeTop));
         CollectPoints();
-        if (side != null && assist == null)
+        if (sideBar != null && assist == null)
         {
-            // Beside a menu column with no side buttons or notices to keep room for, the board and
-            // its bars take the whole free area.
+            // Beside a menu column (or in its place while it is hidden) with no side buttons or
+            // notices to keep room for, the board and its bars take the whole free area.
             FrameIn(freeArea, FitLens(freeArea), w, h);
             sideColumns = false;
             toolRow = noticeRow = new PixelRect(freeArea.x, freeArea.y + freeArea.height, freeArea.width, 0);
