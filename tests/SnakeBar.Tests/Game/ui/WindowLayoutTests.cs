@@ -10,7 +10,9 @@ using SnakeBar.Platform.Storage;
 using SnakeBar.Platform.UI;
 using SnakeBar.Scenes;
 using SnakeBar.Tests.Game.Assist;
+using SnakeBar.Tests.Game.Core;
 using SnakeBar.Tests.Game.Editor;
+using SnakeBar.Tests.Game.Platform.Storage;
 using SnakeBar.UI;
 
 namespace SnakeBar.Tests.Game.UI;
@@ -311,7 +313,7 @@ public class WindowLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_editor_frames_the_whole_board_below_its_menu_and_its_help_fits(int w, int h)
+    public void The_editor_frames_the_whole_board_clear_of_its_menu_and_its_help_fits(int w, int h)
     {
         var ed = new EditorHarness(AssistLevels.Shipped.Value, editLevel: 3, device: new FixedDevice(w, h));
         ed.Frames(2);
@@ -341,8 +343,19 @@ public class WindowLayoutTests
         Assert.Same(close, ed.engine.ui.ButtonAt(new Vector2(cr.x + cr.width / 2, cr.y + cr.height / 2)));
     }
 
+    /// <summary>The table, and the shapes where the editor's two arrangements meet: 4:3, a little wider than square, a little taller.</summary>
+    public static TheoryData<int, int> EditorSizes()
+    {
+        var data = Sizes();
+        data.Add(1024, 768);
+        data.Add(1000, 960);
+        data.Add(960, 1000);
+        data.Add(1366, 400);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Sizes))]
+    [MemberData(nameof(EditorSizes))]
     public void The_editor_menu_stands_beside_the_board_in_a_wide_window_and_above_it_in_a_tall_one(int w, int h)
     {
         var ed = new EditorHarness(AssistLevels.Shipped.Value, editLevel: 3, device: new FixedDevice(w, h));
@@ -437,6 +450,39 @@ public class WindowLayoutTests
         Assert.Equal(540f, Visible(strip).width, 1);
         Assert.Equal(EditorMenuBuilder.TopHeight, Visible(strip).height, 1);
         Assert.True(fit.freeArea.y >= Visible(strip).height, $"the free area {fit.freeArea} starts inside the strip");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(540, 960)]
+    public void The_file_conflict_buttons_take_the_hints_place_in_either_arrangement(int w, int h)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("levels.json");
+        LevelListWriter.Save(file, LevelFixtures.List());
+        var ed = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file, 2, device: new FixedDevice(w, h));
+        ed.Click("bt_PTObstacleCloseRESET");
+        // Another window saves the same file, so this editor's SAVE must ask first.
+        new RemapHarness(LevelListLoader.LoadFile(file).parsed!, 3, file).Run("click row0.nextButton; click saveButton");
+        ed.Click("bt_save");
+        Assert.True(ed.tools.conflict, $"{w}x{h}: the other window's save went unnoticed");
+        var menu = Visible(ed.engine.allNodes.First(n => n.name == "topStrip"));
+        var shown = new[] { ed.tools.reloadButton.node, ed.tools.keepMineButton.node, ed.tools.saveButton.node, ed.tools.playButton.node, ed.tools.verdictText.node };
+        foreach (var n in shown)
+        {
+            Assert.True(n.activeInHierarchy && Inside(Visible(n), menu), $"{w}x{h}: {n.name} {Visible(n)} is not shown inside the menu {menu}");
+        }
+        for (var i = 0; i < shown.Length; i++)
+        {
+            for (var j = i + 1; j < shown.Length; j++)
+            {
+                Assert.False(Overlap(Visible(shown[i]), Visible(shown[j])), $"{w}x{h}: {shown[i].name} overlaps {shown[j].name}");
+            }
+        }
+        ed.Click("bt_keepMine");
+        Assert.False(ed.tools.conflict, $"{w}x{h}: KEEP MINE did not take the press");
+        Assert.Contains(dir.Names(), n => n.StartsWith("levels.theirs-", StringComparison.Ordinal));
     }
 
     [Theory]
