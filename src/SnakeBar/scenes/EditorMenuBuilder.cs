@@ -39,7 +39,10 @@ public static class EditorMenuBuilder
     /// <summary>Width of the column the menu stands in at the left of a wide window: two buttons a row.</summary>
     public const float SideWidth = 2 * Margin + 2 * ColumnWidth + Gap;
 
-    /// <summary>Height of that column: it ends above the banner strip at every wide window.</summary>
+    /// <summary>
+    /// The column's least height, where its rows end; it reaches down to the banner strip, which in a
+    /// wide window always leaves it more (a wide window is 720 units high, the strip a tenth of that).
+    /// </summary>
     public const float SideHeight = 636f;
 
     private static float Column(int i) => Margin + i * (ColumnWidth + Gap);
