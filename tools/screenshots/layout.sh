@@ -23,7 +23,13 @@ shot() {
   mkdir -p "$dir"
   printf '{"ints":{"Tut":1,"LevelNumber":%s},"floats":{"Player_Money":40}}' "$level" > "$dir/prefs.json"
   printf '%s\nshot %s\nquit\n' "$script" "$work/$screen-$size.png" > "$dir/script"
-  "${run[@]}" --mute --width "${size%x*}" --height "${size#*x}" --data-dir "$dir" --script "$dir/script" "$@" >/dev/null
+  "${run[@]}" --mute --width "${size%x*}" --height "${size#*x}" --data-dir "$dir" --script "$dir/script" "$@" >/dev/null || true
+  # On a busy machine a window now and then fails to open among the four started at once: once more, alone in its folder.
+  if [ ! -s "$work/$screen-$size.png" ]; then
+    echo "retaking $screen $size" >&2
+    rm -f "$dir/snakebar.lock"
+    "${run[@]}" --mute --width "${size%x*}" --height "${size#*x}" --data-dir "$dir" --script "$dir/script" "$@" >/dev/null
+  fi
 }
 
 # Level 21: after these taps no way to win is left (the dead-end notice); two more lose the level.

@@ -2,6 +2,7 @@ using System.Numerics;
 using SnakeBar.Assist;
 using SnakeBar.Bars;
 using SnakeBar.Core;
+using SnakeBar.Editor;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.UI;
@@ -96,6 +97,11 @@ public static class GameScene
             fit.topBar = strip.GetComponent<RectTransform>()!;
             fit.hudCanvas = strip.GetComponent<RectTransform>()!.canvas!;
             fit.allCells = true;
+            // In a wide window the menu stands at the left instead, and the board is framed beside it.
+            foreach (var layout in e.FindAll<EditorMenuLayout>())
+            {
+                layout.fit = fit;
+            }
             fit.caption = null;
             fit.assist = null;
             if (e.allNodes.FirstOrDefault(n => n.name == "infoPanel") is { } help)

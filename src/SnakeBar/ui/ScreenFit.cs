@@ -14,7 +14,8 @@ namespace SnakeBar.UI;
 /// - The top bar runs across the top (at most <see cref="MaxBarWidth"/> units wide, centred), with the
 ///   buttons on its left, the money on its right sized to its digits, and the level caption in what
 ///   is left between them.
-/// - The free area is what lies between the top bar and the banner strip. Its bottom rows hold the
+/// - The free area is what lies between the top bar and the banner strip (or, beside a column down
+///   the left such as the editor's menu in a wide window, right of it). Its bottom rows hold the
 ///   dead-end notice and short messages (so they never cover the bars' slots or a cell) and, in a
 ///   tall window, the undo and hint buttons; the rest is the stage, where the board and its bars
 ///   are framed.
@@ -45,6 +46,11 @@ public sealed class ScreenFit : Behaviour
     public PTManager board = null!;
     /// <summary>The strip across the top that the free area starts below (the HUD's bar, or the editor's menu).</summary>
     public RectTransform topBar = null!;
+    /// <summary>
+    /// A column down the left that the free area starts right of, from the window's top (the editor's
+    /// menu in a wide window); while it is set and showing, the top bar takes no room.
+    /// </summary>
+    public RectTransform? sideBar;
     /// <summary>The HUD's canvas, whose units the layout is written in.</summary>
     public Canvas hudCanvas = null!;
 
@@ -86,7 +92,7 @@ public sealed class ScreenFit : Behaviour
     /// <summary>How many times the layout has been worked out (once per change of the window).</summary>
     public int fits { get; private set; }
 
-    private (int w, int h, float banner, float top, int money) applied = (-1, -1, -1, -1, -1);
+    private (int w, int h, float banner, float top, float side, int money) applied = (-1, -1, -1, -1, -1, -1);
     private readonly List<Vector3> points = new();
     private readonly Vector2[] directions = new Vector2[16];
     private readonly List<Vector2> cardContent = new();
@@ -115,8 +121,9 @@ public sealed class ScreenFit : Behaviour
     {
         var d = services.device;
         var banner = BannerHeight();
-        var top = topBar.node.activeInHierarchy ? TopBarHeight() : 0;
-        var key = (d.screenWidth, d.screenHeight, banner, top, moneyTxt?.text.Length ?? 0);
+        var side = sideBar != null && sideBar.node.activeInHierarchy ? sideBar.screenRect : (PixelRect?)null;
+        var top = side == null && topBar.node.activeInHierarchy ? TopBarHeight() : 0;
+        var key = (d.screenWidth, d.screenHeight, banner, top, side?.width ?? -1, moneyTxt?.text.Length ?? 0);
         if (!force && key == applied)
         {
             return;
@@ -127,12 +134,23 @@ public sealed class ScreenFit : Behaviour
         var w = Math.Max(1, d.screenWidth);
         var h = Math.Max(1, d.screenHeight);
         var s = hudCanvas.scaleFactor;
-        var barBottom = topBar.node.activeInHierarchy ? topBar.screenRect.y + topBar.screenRect.height : 0;
+        var barBottom = side == null && topBar.node.activeInHierarchy ? topBar.screenRect.y + topBar.screenRect.height : 0;
         var m = Margin * s;
+        var freeLeft = side is { } column ? column.x + column.width + Gap * s : m;
         var freeTop = barBottom + Gap * s;
         var freeBottom = h - banner - Gap * s;
-        freeArea = new PixelRect(m, freeTop, Math.Max(1, w - 2 * m), Math.Max(1, freeBottom - freeTop));
+        freeArea = new PixelRect(freeLeft, freeTop, Math.Max(1, w - m - freeLeft), Math.Max(1, freeBottom - freeTop));
         CollectPoints();
+        if (sideBar != null && assist == null)
+        {
+            // Beside a menu column (or in its place while it is hidden) with no side buttons or
+            // notices to keep room for, the board and its bars take the whole free area.
+            FrameIn(freeArea, FitLens(freeArea), w, h);
+            sideColumns = false;
+            toolRow = noticeRow = new PixelRect(freeArea.x, freeArea.y + freeArea.height, freeArea.width, 0);
+            FitFloating(s, h);
+            return;
+        }
 
         // Portrait: the buttons at the ends of a tool row as tall as they are, and the notice in a
         // row of its own above it, so that it never covers a cell a press would then miss.
@@ -146,10 +164,19 @@ public sealed class ScreenFit : Behaviour
         var colFit = FitLens(colStage);
         sideColumns = colFit.focal > rowFit.focal * 1.001f;
         var chosen = sideColumns ? colFit : rowFit;
-        stage = sideColumns ? colStage : rowStage;
         var rowHeight = sideColumns ? noticeH : rowH;
         toolRow = new PixelRect(freeArea.x, freeArea.y + freeArea.height - rowHeight + Gap * s, freeArea.width, rowHeight - Gap * s);
         noticeRow = sideColumns ? toolRow : new PixelRect(freeArea.x, toolRow.y - noticeH, freeArea.width, noticeH - Gap * s);
+        FrameIn(sideColumns ? colStage : rowStage, chosen, w, h);
+        PlaceAssists(s, h);
+        FitPanels(w, h, s);
+        FitFloating(s, h);
+    }
+
+    /// <summary>Sets the camera's lens to a fit worked out for the area.</summary>
+    private void FrameIn(PixelRect area, LensFit chosen, int w, int h)
+    {
+        stage = area;
         if (chosen.focal > 0)
         {
             camera.fieldOfView = 2f * MathF.Atan(h / 2f / chosen.focal) * MathUtil.Rad2Deg;
@@ -157,8 +184,10 @@ public sealed class ScreenFit : Behaviour
             boardRect = chosen.board;
             barsRect = chosen.bars;
         }
-        PlaceAssists(s, h);
-        FitPanels(w, h, s);
+    }
+
+    private void FitFloating(float s, int h)
+    {
         foreach (var panel in floating)
         {
             var u = panel.canvas?.scaleFactor ?? s;
@@ -169,7 +198,8 @@ public sealed class ScreenFit : Behaviour
         }
     }
 
-    private float BannerHeight()
+    /// <summary>The banner strip's height in window pixels (its place is kept before it has come).</summary>
+    public float BannerHeight()
     {
         var b = BannerUI.instance;
         if (b == null || b.node.destroyed || b.engine != engine)

@@ -10,7 +10,9 @@ using SnakeBar.Platform.Storage;
 using SnakeBar.Platform.UI;
 using SnakeBar.Scenes;
 using SnakeBar.Tests.Game.Assist;
+using SnakeBar.Tests.Game.Core;
 using SnakeBar.Tests.Game.Editor;
+using SnakeBar.Tests.Game.Platform.Storage;
 using SnakeBar.UI;
 
 namespace SnakeBar.Tests.Game.UI;
@@ -45,6 +47,12 @@ public class WindowLayoutTests
 
     private static bool Overlap(PixelRect a, PixelRect b) =>
         a.x < b.x + b.width - Slack && b.x < a.x + a.width - Slack && a.y < b.y + b.height - Slack && b.y < a.y + a.height - Slack;
+
+    private static PixelRect Union(PixelRect a, PixelRect b)
+    {
+        float x0 = MathF.Min(a.x, b.x), y0 = MathF.Min(a.y, b.y);
+        return new PixelRect(x0, y0, MathF.Max(a.x + a.width, b.x + b.width) - x0, MathF.Max(a.y + a.height, b.y + b.height) - y0);
+    }
 
     private static PixelRect Visible(Node n) => n.GetComponent<RectTransform>()!.visibleRect;
 
@@ -305,7 +313,7 @@ public class WindowLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_editor_frames_the_whole_board_below_its_menu_and_its_help_fits(int w, int h)
+    public void The_editor_frames_the_whole_board_clear_of_its_menu_and_its_help_fits(int w, int h)
     {
         var ed = new EditorHarness(AssistLevels.Shipped.Value, editLevel: 3, device: new FixedDevice(w, h));
         ed.Frames(2);
@@ -333,6 +341,148 @@ public class WindowLayoutTests
         var close = ed.editor.buttonArea.bt_infoPanelClose;
         var cr = Visible(close.node);
         Assert.Same(close, ed.engine.ui.ButtonAt(new Vector2(cr.x + cr.width / 2, cr.y + cr.height / 2)));
+    }
+
+    /// <summary>The table, and the shapes where the editor's two arrangements meet: 4:3, a little wider than square, a little taller.</summary>
+    public static TheoryData<int, int> EditorSizes()
+    {
+        var data = Sizes();
+        data.Add(1024, 768);
+        data.Add(1000, 960);
+        data.Add(960, 1000);
+        data.Add(1366, 400);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EditorSizes))]
+    public void The_editor_menu_stands_beside_the_board_in_a_wide_window_and_above_it_in_a_tall_one(int w, int h)
+    {
+        var ed = new EditorHarness(AssistLevels.Shipped.Value, editLevel: 3, device: new FixedDevice(w, h));
+        ed.Frames(2);
+        var fit = ScreenFit.instance!;
+        var window = new PixelRect(0, 0, w, h);
+        var strip = ed.engine.allNodes.First(n => n.name == "topStrip");
+        var backdrop = Visible(strip);
+        var banner = fit.BannerHeight();
+        var buttons = strip.SelfAndDescendants().Where(n => n != strip && n.activeInHierarchy && n.GetComponent<Button>() != null).ToList();
+        foreach (var name in new[] { "bt_Camera", "bt_kapak", "bt_FoodRESET", "bt_FoodBack", "bt_FoodNext", "bt_addEmtyplate", "bt_FoodInfo", "bt_save", "bt_play" })
+        {
+            Assert.Contains(buttons, b => b.name == name);
+        }
+
+        // Every button whole in the window and clear of the banner, none over another, and each takes
+        // the press aimed at its middle.
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var r = Visible(buttons[i]);
+            Assert.True(Inside(r, window), $"{w}x{h}: {buttons[i].name} {r} leaves the window");
+            Assert.True(r.y + r.height <= h - banner + Slack, $"{w}x{h}: {buttons[i].name} {r} reaches the banner strip");
+            Assert.True(Inside(r, backdrop), $"{w}x{h}: {buttons[i].name} {r} sticks out of the menu {backdrop}");
+            for (var j = i + 1; j < buttons.Count; j++)
+            {
+                Assert.False(Overlap(r, Visible(buttons[j])), $"{w}x{h}: {buttons[i].name} {r} overlaps {buttons[j].name} {Visible(buttons[j])}");
+            }
+            var press = ed.engine.ui.ButtonAt(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+            Assert.Same(buttons[i].GetComponent<Button>(), press);
+        }
+
+        // The board (every cell, with the frame) and the bars, as the camera puts them on screen.
+        var cam = ed.engine.mainCamera!;
+        var corners = ed.board.plateList.SelectMany(c => new[] { new Vector3(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f) }
+            .Select(o => cam.WorldToScreenPoint(c.node.position + o))).ToList();
+        float x0 = corners.Min(p => p.X), x1 = corners.Max(p => p.X), y0 = corners.Min(p => p.Y), y1 = corners.Max(p => p.Y);
+        var cells = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        var framed = Union(fit.boardRect, fit.barsRect);
+        Assert.True(Inside(cells, framed), $"{w}x{h}: the cells {cells} are not inside the framed board {framed}");
+        Assert.True(Inside(framed, fit.stage), $"{w}x{h}: board and bars {framed} leave the stage {fit.stage}");
+        Assert.False(Overlap(framed, backdrop), $"{w}x{h}: the menu {backdrop} lies over the board and bars {framed}");
+        var fill = MathF.Max(framed.width / fit.stage.width, framed.height / fit.stage.height);
+        Assert.True(fill >= 0.6f, $"{w}x{h}: board and bars fill {fill:P0} of the stage's limiting side");
+
+        if (w > h)
+        {
+            // A column at the left, the board to its right, taking most of the window's height above
+            // the banner (a strip across the top would leave it the lower half).
+            Assert.True(backdrop.x <= Slack && backdrop.width < w / 2f, $"{w}x{h}: the menu {backdrop} is not a column at the left");
+            Assert.True(framed.x >= backdrop.x + backdrop.width, $"{w}x{h}: the board {framed} is not right of the menu {backdrop}");
+            Assert.True(framed.height >= 0.6f * (h - banner), $"{w}x{h}: board and bars {framed.height:0} px high of {h - banner:0}");
+        }
+        else
+        {
+            // A strip across the top, the board below it.
+            Assert.True(backdrop.x <= Slack && backdrop.width >= w - Slack, $"{w}x{h}: the menu {backdrop} does not span the window");
+            Assert.True(framed.y >= backdrop.y + backdrop.height, $"{w}x{h}: the board {framed} is not below the menu {backdrop}");
+        }
+    }
+
+    [Fact]
+    public void The_editor_menu_follows_the_window_between_tall_and_wide()
+    {
+        var device = new FixedDevice(540, 960);
+        var ed = new EditorHarness(AssistLevels.Shipped.Value, editLevel: 3, device: device);
+        ed.Frames(2);
+        var strip = ed.engine.allNodes.First(n => n.name == "topStrip");
+        Assert.Equal(540f, Visible(strip).width, 1);
+        device.screenWidth = 1920;
+        device.screenHeight = 1080;
+        ed.Frames(2);
+        var fit = ScreenFit.instance!;
+        var column = Visible(strip);
+        Assert.True(column.width < 1920 / 2f, $"the menu {column} stayed a strip across the wide window");
+        Assert.True(fit.freeArea.x >= column.x + column.width, $"the free area {fit.freeArea} starts under the menu {column}");
+        // A press on a moved button reaches it: hide a cell from the wide layout.
+        var cell = ed.board.plateList.First(c => c.node.activeSelf && !c.isFull);
+        ed.Click("bt_PTClose").Tap(cell.plateNumber);
+        Assert.False(cell.node.activeSelf, "the press on HIDE CELLS and then on the cell did not hide it");
+        // While Shift hides the menu the board has the whole window; then it stands beside the menu again.
+        ed.engine.input.QueueKey(Key.LeftShift, true);
+        ed.Frames(3);
+        Assert.False(strip.activeInHierarchy);
+        Assert.True(fit.freeArea.x < column.x + column.width, $"with the menu hidden the free area {fit.freeArea} still starts beside it");
+        ed.engine.input.QueueKey(Key.LeftShift, false);
+        ed.Frames(2);
+        Assert.True(strip.activeInHierarchy);
+        Assert.True(fit.freeArea.x >= column.x + column.width, $"the free area {fit.freeArea} starts under the menu {column} again");
+        device.screenWidth = 540;
+        device.screenHeight = 960;
+        ed.Frames(2);
+        Assert.Equal(540f, Visible(strip).width, 1);
+        Assert.Equal(EditorMenuBuilder.TopHeight, Visible(strip).height, 1);
+        Assert.True(fit.freeArea.y >= Visible(strip).height, $"the free area {fit.freeArea} starts inside the strip");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(540, 960)]
+    public void The_file_conflict_buttons_take_the_hints_place_in_either_arrangement(int w, int h)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("levels.json");
+        LevelListWriter.Save(file, LevelFixtures.List());
+        var ed = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file, 2, device: new FixedDevice(w, h));
+        ed.Click("bt_PTObstacleCloseRESET");
+        // Another window saves the same file, so this editor's SAVE must ask first.
+        new RemapHarness(LevelListLoader.LoadFile(file).parsed!, 3, file).Run("click row0.nextButton; click saveButton");
+        ed.Click("bt_save");
+        Assert.True(ed.tools.conflict, $"{w}x{h}: the other window's save went unnoticed");
+        var menu = Visible(ed.engine.allNodes.First(n => n.name == "topStrip"));
+        var shown = new[] { ed.tools.reloadButton.node, ed.tools.keepMineButton.node, ed.tools.saveButton.node, ed.tools.playButton.node, ed.tools.verdictText.node };
+        foreach (var n in shown)
+        {
+            Assert.True(n.activeInHierarchy && Inside(Visible(n), menu), $"{w}x{h}: {n.name} {Visible(n)} is not shown inside the menu {menu}");
+        }
+        for (var i = 0; i < shown.Length; i++)
+        {
+            for (var j = i + 1; j < shown.Length; j++)
+            {
+                Assert.False(Overlap(Visible(shown[i]), Visible(shown[j])), $"{w}x{h}: {shown[i].name} overlaps {shown[j].name}");
+            }
+        }
+        ed.Click("bt_keepMine");
+        Assert.False(ed.tools.conflict, $"{w}x{h}: KEEP MINE did not take the press");
+        Assert.Contains(dir.Names(), n => n.StartsWith("levels.theirs-", StringComparison.Ordinal));
     }
 
     [Theory]
