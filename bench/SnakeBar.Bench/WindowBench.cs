@@ -61,7 +61,8 @@ public static class WindowBench
         }
         var shipped = LevelListLoader.LoadShipped().data!;
         using var host = new RaylibHost(new HostSettings { width = width, height = height, mute = true, scripted = true, frameCap = cap });
-        output.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, renderer: {GraphicsInfo.RendererName()}, {(GraphicsInfo.WindowSamples() > 1 ? $"{GraphicsInfo.WindowSamples()} samples a pixel" : "no multisampling")}, {(cap > 0 ? $"{cap} frames a second asked for" : "no frame cap")}");
+        var samples = GraphicsInfo.WindowSamples();
+        output.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, renderer: {GraphicsInfo.RendererName()}, {(samples > 1 ? $"{samples} samples a pixel" : "no multisampling")}, {(cap > 0 ? $"{cap} frames a second asked for" : "no frame cap")}");
         var scenes = new (string name, string file, int shotFrame, LevelData levels, int level, string script)[]
         {
             ("nine-row level at rest (level 90)", "rest.png", Warmup - 10, shipped, 90, "wait 60"),

@@ -19,25 +19,21 @@ public sealed class PostEffectPass : IDisposable
     public const string GreenKeyword = "ENABLE_GREEN_CHANNEL";
     public const string BlueKeyword = "ENABLE_BLUE_CHANNEL";
 
-    private readonly Shader shader;
-    private readonly int locChannels;
-    private readonly int locStrength;
-    private readonly Shader skyShader;
-    private readonly int skyLocChannels;
-    private readonly int skyLocStrength;
+    /// <summary>One compiled form of the colour-channel shader, with where its values go.</summary>
+    private readonly record struct ChromaForm(Shader shader, int channels, int strength)
+    {
+        public static ChromaForm Load(bool sky)
+        {
+            var shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaFragmentFor(sky));
+            return new ChromaForm(shader, Raylib.GetShaderLocation(shader, "channels"), Raylib.GetShaderLocation(shader, "strength"));
+        }
+    }
+
+    private readonly ChromaForm plain = ChromaForm.Load(sky: false);
+    private readonly ChromaForm withSky = ChromaForm.Load(sky: true);
     private RenderTexture2D scene;
     private RenderTexture2D spare;
     private bool allocated;
-
-    public PostEffectPass()
-    {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaFragmentFor(sky: false));
-        locChannels = Raylib.GetShaderLocation(shader, "channels");
-        locStrength = Raylib.GetShaderLocation(shader, "strength");
-        skyShader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaFragmentFor(sky: true));
-        skyLocChannels = Raylib.GetShaderLocation(skyShader, "channels");
-        skyLocStrength = Raylib.GetShaderLocation(skyShader, "strength");
-    }
 
     public int targetWidth { get; private set; }
     public int targetHeight { get; private set; }
@@ -103,12 +99,12 @@ public sealed class PostEffectPass : IDisposable
     /// <summary>Copies the image through the shader, replacing what was there: the result is opaque, so nothing is blended.</summary>
     private void Blit(RenderTexture2D source, Material material, int w, int h, SkyGradient? sky)
     {
-        var s = sky.HasValue ? skyShader : shader;
-        Raylib.SetShaderValue(s, sky.HasValue ? skyLocChannels : locChannels, Channels(material), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, sky.HasValue ? skyLocStrength : locStrength, 0.0022f, ShaderUniformDataType.Float);
+        var form = sky.HasValue ? withSky : plain;
+        Raylib.SetShaderValue(form.shader, form.channels, Channels(material), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(form.shader, form.strength, 0.0022f, ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(s);
+        Raylib.BeginShaderMode(form.shader);
         if (sky is { } gradient)
         {
             Rlgl.SetTexture(source.Texture.Id);
@@ -137,7 +133,7 @@ public sealed class PostEffectPass : IDisposable
     public void Dispose()
     {
         Release();
-        Raylib.UnloadShader(shader);
-        Raylib.UnloadShader(skyShader);
+        Raylib.UnloadShader(plain.shader);
+        Raylib.UnloadShader(withSky.shader);
     }
 }

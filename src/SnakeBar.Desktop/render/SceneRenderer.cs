@@ -313,13 +313,6 @@ public sealed class SceneRenderer : IDisposable
         frameEye = projection.eye;
         frameSize = new Vector2(width, height);
 
-        if (leaveSky)
-        {
-            // Coverage adds up in the alpha channel (premultiplied): a soft edge over a tile stays
-            // whole, and one over the empty sky keeps its own share for the sky to fill.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        }
         Begin3D(projection);
         DrawOpaque(opaqueRound, shadowed: false);
         profile?.Mark("scene: round things");
@@ -328,7 +321,8 @@ public sealed class SceneRenderer : IDisposable
         End3D();
         if (leaveSky)
         {
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            // Everything drawn so far is opaque (see-through and textured meshes are the blended
+            // ones), so a pixel's alpha says whether it is covered: the screen pass fills the rest.
             skyLeft = sky;
             profile?.Mark("scene: sky");
             return;
@@ -357,8 +351,6 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The sky the last <see cref="Draw"/> left for the screen pass to paint, if it left it.</summary>
     public SkyGradient? skyLeft { get; private set; }
-
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>
     /// The sky over the whole target, written once per pixel without blending. Drawn behind
