@@ -142,60 +142,60 @@ public static class CommandLine
                 case "--data-dir":
                 case "--levels":
                 case "--script":
-                {
-                    var v = Value();
-                    if (v == null)
                     {
-                        return (null, $"option {a} needs a value");
+                        var v = Value();
+                        if (v == null)
+                        {
+                            return (null, $"option {a} needs a value");
+                        }
+                        o = a switch
+                        {
+                            "--data-dir" => o with { dataDir = v },
+                            "--levels" => o with { levelsFile = v },
+                            _ => o with { scriptFile = v },
+                        };
+                        break;
                     }
-                    o = a switch
-                    {
-                        "--data-dir" => o with { dataDir = v },
-                        "--levels" => o with { levelsFile = v },
-                        _ => o with { scriptFile = v },
-                    };
-                    break;
-                }
                 case "--level":
                 case "--width":
                 case "--height":
-                {
-                    var v = Value();
-                    if (v == null)
                     {
-                        return (null, $"option {a} needs a number");
+                        var v = Value();
+                        if (v == null)
+                        {
+                            return (null, $"option {a} needs a number");
+                        }
+                        if (a == "--level" && v.StartsWith('-') && long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                        {
+                            return (null, $"option --level must be 0 or more, not {v}");
+                        }
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                        {
+                            return (null, $"option {a} needs a whole number, not '{v}'");
+                        }
+                        var (least, most) = a == "--width" ? (WindowLimits.MinWidth, WindowLimits.MaxWidth) : (WindowLimits.MinHeight, WindowLimits.MaxHeight);
+                        if (a != "--level" && (n < least || n > most))
+                        {
+                            return (null, $"option {a} must be between {least} and {most} pixels (the smallest window the game is laid out for, and an 8K screen), not {n}");
+                        }
+                        o = a switch
+                        {
+                            "--level" => o with { level = n },
+                            "--width" => o with { width = n, sizeGiven = true },
+                            _ => o with { height = n, sizeGiven = true },
+                        };
+                        break;
                     }
-                    if (a == "--level" && v.StartsWith('-') && long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-                    {
-                        return (null, $"option --level must be 0 or more, not {v}");
-                    }
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-                    {
-                        return (null, $"option {a} needs a whole number, not '{v}'");
-                    }
-                    var (least, most) = a == "--width" ? (WindowLimits.MinWidth, WindowLimits.MaxWidth) : (WindowLimits.MinHeight, WindowLimits.MaxHeight);
-                    if (a != "--level" && (n < least || n > most))
-                    {
-                        return (null, $"option {a} must be between {least} and {most} pixels (the smallest window the game is laid out for, and an 8K screen), not {n}");
-                    }
-                    o = a switch
-                    {
-                        "--level" => o with { level = n },
-                        "--width" => o with { width = n, sizeGiven = true },
-                        _ => o with { height = n, sizeGiven = true },
-                    };
-                    break;
-                }
                 case "--seed":
-                {
-                    var v = Value();
-                    if (v == null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
                     {
-                        return (null, $"option --seed needs a whole number of 0 or more{(v == null ? "" : $", not '{v}'")}");
+                        var v = Value();
+                        if (v == null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
+                        {
+                            return (null, $"option --seed needs a whole number of 0 or more{(v == null ? "" : $", not '{v}'")}");
+                        }
+                        o = o with { seed = s };
+                        break;
                     }
-                    o = o with { seed = s };
-                    break;
-                }
                 default:
                     return (null, a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
             }

@@ -121,48 +121,48 @@ public class RoundTripTests
         switch (rule)
         {
             case "short play order":
-            {
-                var h = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file);
-                h.Kind(1).Snakes(6).Click("bt_oyunSira").Kind(1).Ctrl("key F").Click("bt_oyunSira").Click("bt_addEmtyplate");
-                SaveAnyway(h, Broken);
-                return (Broken, "customerFoodList", null);
-            }
+                {
+                    var h = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file);
+                    h.Kind(1).Snakes(6).Click("bt_oyunSira").Kind(1).Ctrl("key F").Click("bt_oyunSira").Click("bt_addEmtyplate");
+                    SaveAnyway(h, Broken);
+                    return (Broken, "customerFoodList", null);
+                }
             case "empty play order":
-            {
-                var h = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file);
-                h.Kind(1).Snakes(6, 7, 8).Click("bt_addEmtyplate");
-                SaveAnyway(h, Broken);
-                return (Broken, "customerFoodList", null);
-            }
+                {
+                    var h = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file);
+                    h.Kind(1).Snakes(6, 7, 8).Click("bt_addEmtyplate");
+                    SaveAnyway(h, Broken);
+                    return (Broken, "customerFoodList", null);
+                }
             case "oven target without a snake":
-            {
-                var h = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file);
-                h.Kind(1).Snakes(6, 7, 8).Click("bt_oyunSira").Kind(1).Ctrl("key F").Click("bt_oyunSira");
-                h.OvenUnderway(14, 20, 2).Click("bt_PTOven").Click("bt_addEmtyplate");
-                SaveAnyway(h, Broken);
-                return (Broken, "ovenPlateNumber", 14);
-            }
+                {
+                    var h = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file);
+                    h.Kind(1).Snakes(6, 7, 8).Click("bt_oyunSira").Kind(1).Ctrl("key F").Click("bt_oyunSira");
+                    h.OvenUnderway(14, 20, 2).Click("bt_PTOven").Click("bt_addEmtyplate");
+                    SaveAnyway(h, Broken);
+                    return (Broken, "ovenPlateNumber", 14);
+                }
             case "lid on a free-cell entry":
-            {
-                // Written by hand, or by an editor of old: the lid flag on the free-cell entry that comes before the snake.
-                var list = LevelFixtures.List();
-                var level = LevelFixtures.Level(Broken);
-                level.levelSettings.Insert(0, LevelFixtures.Empty(12));
-                level.levelSettings[0].kapak = true;
-                list.levels.Add(level);
-                LevelListWriter.Save(file, list);
-                return (Broken, "kapak", 12);
-            }
+                {
+                    // Written by hand, or by an editor of old: the lid flag on the free-cell entry that comes before the snake.
+                    var list = LevelFixtures.List();
+                    var level = LevelFixtures.Level(Broken);
+                    level.levelSettings.Insert(0, LevelFixtures.Empty(12));
+                    level.levelSettings[0].kapak = true;
+                    list.levels.Add(level);
+                    LevelListWriter.Save(file, list);
+                    return (Broken, "kapak", 12);
+                }
             default:
-            {
-                // Kind 3 is served once in level 3; turning its snakes into 2 leaves the play order short.
-                var h = new RemapHarness(LevelListLoader.LoadFile(file).parsed!, 3, file);
-                h.Run("click row1.backButton; click saveButton");
-                Assert.StartsWith("Not written to levels.json: level 3, field \"customerFoodList\": kind 3 is served once", h.status, StringComparison.Ordinal);
-                h.Run("click saveButton");
-                Assert.StartsWith("Saved level index 3 to levels.json, WITH PROBLEMS", h.status, StringComparison.Ordinal);
-                return (3, "customerFoodList", null);
-            }
+                {
+                    // Kind 3 is served once in level 3; turning its snakes into 2 leaves the play order short.
+                    var h = new RemapHarness(LevelListLoader.LoadFile(file).parsed!, 3, file);
+                    h.Run("click row1.backButton; click saveButton");
+                    Assert.StartsWith("Not written to levels.json: level 3, field \"customerFoodList\": kind 3 is served once", h.status, StringComparison.Ordinal);
+                    h.Run("click saveButton");
+                    Assert.StartsWith("Saved level index 3 to levels.json, WITH PROBLEMS", h.status, StringComparison.Ordinal);
+                    return (3, "customerFoodList", null);
+                }
         }
     }
 

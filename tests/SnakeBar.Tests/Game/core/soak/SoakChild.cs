@@ -32,7 +32,8 @@ public sealed class SoakChild : IDisposable
                 lines.Add(line);
             }
             lines.CompleteAdding();
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         reader.Start();
     }
 

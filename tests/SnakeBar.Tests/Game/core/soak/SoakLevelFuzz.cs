@@ -319,46 +319,46 @@ public static class SoakLevelFuzz
         switch (rng.Range(0, 6))
         {
             case 0:
-            {
-                var m = PickMatch(IntField, text, rng);
-                var v = m.Groups[2];
-                var with = new[] { "\"7\"", "true", "null", "[]", "{}", "7.5", "1e3", "-0.0" }[rng.Range(0, 8)];
-                return Replace($"{m.Groups[1].Value} {v.Value} -> {with}", text, v.Index, v.Length, with, true, "expected");
-            }
+                {
+                    var m = PickMatch(IntField, text, rng);
+                    var v = m.Groups[2];
+                    var with = new[] { "\"7\"", "true", "null", "[]", "{}", "7.5", "1e3", "-0.0" }[rng.Range(0, 8)];
+                    return Replace($"{m.Groups[1].Value} {v.Value} -> {with}", text, v.Index, v.Length, with, true, "expected");
+                }
             case 1:
-            {
-                var m = PickMatch(BoolField, text, rng);
-                var v = m.Groups[2];
-                var with = new[] { "0", "1", "\"true\"", "null", "[]" }[rng.Range(0, 5)];
-                return Replace($"{m.Groups[1].Value} {v.Value} -> {with}", text, v.Index, v.Length, with, true, "expected true or false");
-            }
+                {
+                    var m = PickMatch(BoolField, text, rng);
+                    var v = m.Groups[2];
+                    var with = new[] { "0", "1", "\"true\"", "null", "[]" }[rng.Range(0, 5)];
+                    return Replace($"{m.Groups[1].Value} {v.Value} -> {with}", text, v.Index, v.Length, with, true, "expected true or false");
+                }
             case 2:
-            {
-                var m = PickMatch(FloatField, text, rng);
-                var v = m.Groups[2];
-                var with = new[] { "\"0\"", "true", "null", "[0]", "{}" }[rng.Range(0, 5)];
-                return Replace($"{m.Groups[1].Value} {v.Value} -> {with}", text, v.Index, v.Length, with, true, "expected a number");
-            }
+                {
+                    var m = PickMatch(FloatField, text, rng);
+                    var v = m.Groups[2];
+                    var with = new[] { "\"0\"", "true", "null", "[0]", "{}" }[rng.Range(0, 5)];
+                    return Replace($"{m.Groups[1].Value} {v.Value} -> {with}", text, v.Index, v.Length, with, true, "expected a number");
+                }
             case 3:
-            {
-                var m = PickMatch(ListField, text, rng);
-                var start = m.Value.IndexOf('[', StringComparison.Ordinal);
-                var with = new[] { "3", "{}", "\"[]\"", "[1, \"2\"]", "[1.5]", "[[1]]", "null", "[true]" }[rng.Range(0, 8)];
-                return Replace($"{m.Groups[1].Value} -> {with}", text, m.Index + start, m.Length - start, with, true, "expected");
-            }
+                {
+                    var m = PickMatch(ListField, text, rng);
+                    var start = m.Value.IndexOf('[', StringComparison.Ordinal);
+                    var with = new[] { "3", "{}", "\"[]\"", "[1, \"2\"]", "[1.5]", "[[1]]", "null", "[true]" }[rng.Range(0, 8)];
+                    return Replace($"{m.Groups[1].Value} -> {with}", text, m.Index + start, m.Length - start, with, true, "expected");
+                }
             case 4:
-            {
-                var m = PickMatch(VectorField, text, rng);
-                var start = m.Value.IndexOf('{', StringComparison.Ordinal);
-                var with = new[] { "[0, 0, 0]", "0", "\"0,0,0\"", "null" }[rng.Range(0, 4)];
-                return Replace($"{m.Groups[1].Value} -> {with}", text, m.Index + start, m.Length - start, with, true, "expected a position");
-            }
+                {
+                    var m = PickMatch(VectorField, text, rng);
+                    var start = m.Value.IndexOf('{', StringComparison.Ordinal);
+                    var with = new[] { "[0, 0, 0]", "0", "\"0,0,0\"", "null" }[rng.Range(0, 4)];
+                    return Replace($"{m.Groups[1].Value} -> {with}", text, m.Index + start, m.Length - start, with, true, "expected a position");
+                }
             default:
-            {
-                var m = PickMatch(Entry, text, rng);
-                var with = new[] { "[]", "5", "\"cell\"", "null" }[rng.Range(0, 4)];
-                return Replace($"a cell entry -> {with}", text, m.Index, m.Length, with, true, "expected a cell entry object");
-            }
+                {
+                    var m = PickMatch(Entry, text, rng);
+                    var with = new[] { "[]", "5", "\"cell\"", "null" }[rng.Range(0, 4)];
+                    return Replace($"a cell entry -> {with}", text, m.Index, m.Length, with, true, "expected a cell entry object");
+                }
         }
     }
 
