@@ -13,7 +13,7 @@ mkdir -p "$work"
 
 # A display of our own (the server picks a free number and writes it once it listens), with a
 # window manager; only these two are stopped at the end, never another run's.
-Xvfb -displayfd 5 -screen 0 1920x1080x24 -nolisten tcp 5>"$work/display" 2>/dev/null &
+Xvfb -displayfd 5 -noreset -screen 0 1920x1080x24 -nolisten tcp 5>"$work/display" 2>/dev/null &
 server=$!
 for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
 export DISPLAY=":$(tr -d '[:space:]' < "$work/display")"

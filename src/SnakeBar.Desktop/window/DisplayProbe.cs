@@ -53,6 +53,44 @@ public static unsafe partial class DisplayProbe
     }
 
     /// <summary>
+    /// Knocks on the display and keeps the door open: the connection stays until the probe is
+    /// disposed, which the window does only once its own connection exists. A display server that
+    /// resets when its last client leaves (Xvfb without -noreset) would otherwise be resetting just
+    /// as the window library connects: it then finds no display, or finds one that answers no
+    /// questions, and falls over.
+    /// </summary>
+    public static ProbedDisplay Open()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return new ProbedDisplay(IntPtr.Zero, null, SoftwareForced());
+        }
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+        {
+            var problem = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open a window on (DISPLAY is not set); try xvfb-run, or the sim subcommand"
+                : null;
+            return new ProbedDisplay(IntPtr.Zero, problem, SoftwareForced());
+        }
+        try
+        {
+            var display = X11.XOpenDisplay(x);
+            if (display == IntPtr.Zero)
+            {
+                return new ProbedDisplay(IntPtr.Zero, $"cannot reach the display {x}", SoftwareForced());
+            }
+            var software = SoftwareForced()
+                || !(HasExtension(display, "DRI3") || HasExtension(display, "DRI2") || HasExtension(display, "NV-GLX"));
+            return new ProbedDisplay(display, null, software);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return new ProbedDisplay(IntPtr.Zero, "the X11 library (libX11.so.6) is not installed", SoftwareForced());
+        }
+    }
+
+    /// <summary>
     /// Whether the display offers no direct rendering (none of the X extensions through which a
     /// graphics card's driver draws: DRI3, DRI2, NVIDIA's own), or software drawing is asked for:
     /// then OpenGL will draw on the processor. Known before the window opens, so the window is not
@@ -61,37 +99,19 @@ public static unsafe partial class DisplayProbe
     /// </summary>
     public static bool SoftwareOnly()
     {
-        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
-        if (forced is "1" or "true" or "yes")
-        {
-            return true;
-        }
-        var x = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(x))
-        {
-            return false;
-        }
-        try
-        {
-            var display = X11.XOpenDisplay(x);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-            try
-            {
-                return !(HasExtension(display, "DRI3") || HasExtension(display, "DRI2") || HasExtension(display, "NV-GLX"));
-            }
-            finally
-            {
-                X11.XCloseDisplay(display);
-            }
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        using var probe = Open();
+        return probe.softwareOnly;
     }
+
+    /// <summary>Null when a window can be opened, else why not.</summary>
+    public static string? Problem()
+    {
+        using var probe = Open();
+        return probe.problem;
+    }
+
+    private static bool SoftwareForced() =>
+        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" or "yes";
 
     private static bool HasExtension(nint display, string name)
     {
@@ -99,33 +119,31 @@ public static unsafe partial class DisplayProbe
         return X11.XQueryExtension(display, name, &opcode, &firstEvent, &firstError) != 0;
     }
 
-    /// <summary>Null when a window can be opened, else why not.</summary>
-    public static string? Problem()
+    /// <summary>What the probe found, and its open connection to the display (closed on dispose).</summary>
+    public sealed class ProbedDisplay : IDisposable
     {
-        if (!OperatingSystem.IsLinux())
+        private nint display;
+
+        internal ProbedDisplay(nint display, string? problem, bool softwareOnly)
         {
-            return null;
+            this.display = display;
+            this.problem = problem;
+            this.softwareOnly = softwareOnly;
         }
-        var x = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(x))
+
+        /// <summary>Null when a window can be opened, else why not.</summary>
+        public string? problem { get; }
+
+        /// <summary>Whether OpenGL will draw on the processor (see <see cref="SoftwareOnly"/>).</summary>
+        public bool softwareOnly { get; }
+
+        public void Dispose()
         {
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "no display to open a window on (DISPLAY is not set); try xvfb-run, or the sim subcommand"
-                : null;
-        }
-        try
-        {
-            var display = X11.XOpenDisplay(x);
-            if (display == IntPtr.Zero)
+            if (display != IntPtr.Zero)
             {
-                return $"cannot reach the display {x}";
+                X11.XCloseDisplay(display);
+                display = IntPtr.Zero;
             }
-            X11.XCloseDisplay(display);
-            return null;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "the X11 library (libX11.so.6) is not installed";
         }
     }
 }

@@ -35,7 +35,9 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(HostSettings settings)
     {
         this.settings = settings;
-        if (DisplayProbe.Problem() is { } problem)
+        // The probe's connection is held until the window has its own (see DisplayProbe.Open).
+        using var probe = DisplayProbe.Open();
+        if (probe.problem is { } problem)
         {
             throw new InvalidOperationException(problem);
         }
@@ -45,7 +47,7 @@ public sealed class RaylibHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        if (settings.multisampling && !DisplayProbe.SoftwareOnly())
+        if (settings.multisampling && !probe.softwareOnly)
         {
             // A soft request: drivers without multisampled visuals give a plain one.
             flags |= ConfigFlags.Msaa4xHint;
@@ -58,6 +60,7 @@ public sealed class RaylibHost : IDisposable
         {
             throw new InvalidOperationException("could not open a window (is a display available?)");
         }
+        probe.Dispose();
         DisplayProbe.ExitCleanlyWhenLost();
         RestorePlace(saved);
         Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);

@@ -74,7 +74,31 @@ public static class SimCommand
             return 2;
         }
 
-        var dataDir = a.dataDir ?? Directory.CreateTempSubdirectory("snakebar-sim-").FullName;
+        if (a.dataDir != null)
+        {
+            return RunIn(a.dataDir, a, levels, opened, script, output);
+        }
+        // A run of a new installation: its folder is thrown away with the run.
+        var scratch = Directory.CreateTempSubdirectory("snakebar-sim-").FullName;
+        try
+        {
+            return RunIn(scratch, a, levels, opened, script, output);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                output.WriteLine($"sim: could not remove the run's temporary folder {scratch}: {ex.Message}");
+            }
+        }
+    }
+
+    private static int RunIn(string dataDir, SimArguments a, LevelData levels, LevelFileOpened? opened, IReadOnlyList<ScriptCommand> script, TextWriter output)
+    {
         var folders = DataFolders.FromEnvironment(dataDir);
         // The same rule as the window: one run at a time on a data folder, or parallel runs lose
         // each other's wins and delete each other's temporary files.

@@ -8,6 +8,7 @@ using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 using SnakeBar.Snakes;
+using SnakeBar.Tests.Game.Platform.Storage;
 using SnakeBar.UI;
 using Xunit.Abstractions;
 
@@ -33,7 +34,8 @@ public class PlayerPathTests
         var missing = XSession.MissingTools();
         Assert.True(missing.Count == 0, $"CI must run the player's path: install {string.Join(", ", missing)}");
         using var x = new XSession();
-        var data = Directory.CreateTempSubdirectory("snakebar-player-").FullName;
+        using var folder = new TempFolder();
+        var data = folder.path;
 
         // First start: a fresh data folder, so the tutorial.
         using (var game = StartGame(x, data))
@@ -66,7 +68,7 @@ public class PlayerPathTests
             x.Run("wmctrl", "-c SnakeBar");
             Assert.True(game.WaitForExit(10000), "the window manager's close request did not end the game");
             output.WriteLine($"closed {closing.ElapsedMilliseconds} ms after the close request");
-            Assert.Equal(0, game.ExitCode);
+            EndedCleanly(game);
             Assert.InRange(closing.ElapsedMilliseconds, 0, 5000);
         }
         Assert.Equal(1, SavedInt(data, SaveKeys.LevelNumber));
@@ -97,7 +99,7 @@ public class PlayerPathTests
 
             x.Key(window, "ctrl+q");
             Assert.True(game.WaitForExit(10000), "Ctrl+Q did not end the game");
-            Assert.Equal(0, game.ExitCode);
+            EndedCleanly(game);
         }
 
         // A third start, closed with the window manager's own key.
@@ -107,10 +109,9 @@ public class PlayerPathTests
             Assert.NotNull(WaitForPicture(x, window, data, "third", p => p.distinctColours > 40, TimeSpan.FromSeconds(8)));
             x.Key(window, "alt+F4");
             Assert.True(game.WaitForExit(10000), "Alt+F4 did not end the game");
-            Assert.Equal(0, game.ExitCode);
+            EndedCleanly(game);
         }
         Assert.Equal(1, SavedInt(data, SaveKeys.LevelNumber));
-        Directory.Delete(data, true);
     }
 
     private static Process StartGame(XSession x, string data)
@@ -128,6 +129,12 @@ public class PlayerPathTests
     }
 
     private static readonly Dictionary<int, System.Text.StringBuilder> ErrorText = new();
+
+    private static void EndedCleanly(Process game)
+    {
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, $"the game ended with {ChildProcesses.Describe(game.ExitCode)}; its last lines:\n{ChildProcesses.Tail(Errors(game))}");
+    }
 
     private static string Errors(Process game)
     {

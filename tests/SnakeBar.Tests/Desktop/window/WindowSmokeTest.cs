@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using SnakeBar.Desktop.Window;
-using Xunit.Abstractions;
 
 namespace SnakeBar.Tests.Desktop.Window;
 
@@ -14,18 +13,14 @@ namespace SnakeBar.Tests.Desktop.Window;
 [Collection(WindowCollection.Name)]
 public class WindowSmokeTest
 {
-    private readonly ITestOutputHelper output;
-
-    public WindowSmokeTest(ITestOutputHelper output) => this.output = output;
-
     private static (int w, int h, Raylib_cs.Color[] pixels) ReadPng(string path)
     {
         var picture = Picture.Read(path);
         return (picture.width, picture.height, picture.pixels);
     }
 
-    /// <summary>Runs the window check; returns its exit code and what it wrote to its error stream.</summary>
-    private static (int code, string errors) RunChild(string folder)
+    /// <summary>Runs the window check; returns its exit code and what it printed.</summary>
+    private static (int code, string printed) RunChild(string folder)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "SnakeBar.Desktop.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -40,27 +35,31 @@ public class WindowSmokeTest
         var errText = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(TimeSpan.FromMinutes(3)))
         {
-            child.Kill();
-            child.WaitForExit();
+            ChildProcesses.Stop(child);
         }
-        _ = outText.Result;
-        return (child.ExitCode, errText.Result);
+        child.WaitForExit();
+        return (child.ExitCode, outText.Result + errText.Result);
     }
 
     [WindowFact]
     public void The_window_draws_the_game_and_puts_things_where_the_runtime_projects_them()
     {
         var folder = Directory.CreateTempSubdirectory("snakebar-window-").FullName;
-        var (code, errors) = RunChild(folder);
-        if (code != 0 && !File.Exists(Path.Combine(folder, WindowCheck.Report)))
+        try
         {
-            // A window that died before drawing anything (the display or the driver failed at
-            // start-up, as a loaded software renderer sometimes does) gets one more go; a check
-            // that ran and failed does not.
-            output.WriteLine($"the window check stopped with {code} before drawing: {errors}; trying once more");
-            (code, errors) = RunChild(folder);
+            Check(folder);
         }
-        Assert.True(code == 0, $"the window check stopped with {code}: {errors}");
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static void Check(string folder)
+    {
+        // One go: a window that dies at start-up is a fault to see, not one to try again.
+        var (code, printed) = RunChild(folder);
+        Assert.True(code == 0, $"the window check ended with {ChildProcesses.Describe(code)}; its last lines:\n{ChildProcesses.Tail(printed)}");
 
         var report = File.ReadAllText(Path.Combine(folder, WindowCheck.Report)).Split(' ');
         var meshes = int.Parse(report[0], CultureInfo.InvariantCulture);
@@ -96,7 +95,6 @@ public class WindowSmokeTest
         var down = Enumerable.Range(0, marked.Length / mw).Count(y => Red(At(ex, y)));
         Assert.InRange(across, 2 * radius - 3, 2 * radius + 3);
         Assert.InRange(down, 2 * radius - 3, 2 * radius * 1.15f + 3);
-        Directory.Delete(folder, true);
     }
 
     /// <summary>

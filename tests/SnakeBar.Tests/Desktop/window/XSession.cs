@@ -30,11 +30,14 @@ public sealed class XSession : IDisposable
         screenWidth = width;
         screenHeight = height;
         // -displayfd: the server picks a free display number and writes it once it listens.
-        server = Start("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp", null, redirectOut: true);
+        // -noreset: the server stays as it is when its last client leaves, so a program that
+        // connects just then does not meet a server in the middle of starting again.
+        server = Start("Xvfb", $"-displayfd 1 -noreset -screen 0 {width}x{height}x24 -nolisten tcp", null, redirectOut: true);
         var number = server.StandardOutput.ReadLineAsync();
         if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
         {
-            Kill(server);
+            ChildProcesses.Stop(server);
+            server.Dispose();
             throw new InvalidOperationException("Xvfb did not start");
         }
         display = ":" + number.Result.Trim();
@@ -64,8 +67,25 @@ public sealed class XSession : IDisposable
                 info.Environment[k] = v;
             }
         }
-        return Process.Start(info)!;
+        var p = Process.Start(info)!;
+        lock (programs)
+        {
+            // A handle of the session's own: the caller may dispose its handle while the program
+            // still runs (a failed assertion inside a using block).
+            try
+            {
+                programs.Add(Process.GetProcessById(p.Id));
+            }
+            catch (ArgumentException)
+            {
+                // It has already ended.
+            }
+        }
+        return p;
     }
+
+    /// <summary>Programs started on this display; each is stopped, if still running, before the display goes.</summary>
+    private readonly List<Process> programs = new();
 
     /// <summary>Runs an X tool on this display to its end.</summary>
     public (int code, string output) Run(string tool, string args, int timeoutMs = 20000)
@@ -74,7 +94,7 @@ public sealed class XSession : IDisposable
         var text = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(timeoutMs))
         {
-            Kill(p);
+            ChildProcesses.Stop(p);
             return (-1, "");
         }
         return (p.ExitCode, text.Result);
@@ -154,10 +174,26 @@ public sealed class XSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Stops what this session started, the programs first, then the window manager and the
+    /// server, each asked to go before it is killed: Xvfb removes its socket and lock file only
+    /// when it is let go.
+    /// </summary>
     public void Dispose()
     {
-        Kill(windowManager);
-        Kill(server);
+        lock (programs)
+        {
+            foreach (var p in programs)
+            {
+                ChildProcesses.Stop(p);
+                p.Dispose();
+            }
+            programs.Clear();
+        }
+        ChildProcesses.Stop(windowManager);
+        windowManager.Dispose();
+        ChildProcesses.Stop(server);
+        server.Dispose();
     }
 
     private static Process Start(string tool, string args, string? display, bool redirectOut = false)
@@ -177,23 +213,6 @@ public sealed class XSession : IDisposable
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         return p;
-    }
-
-    private static void Kill(Process p)
-    {
-        try
-        {
-            if (!p.HasExited)
-            {
-                p.Kill(entireProcessTree: true);
-                p.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-        p.Dispose();
     }
 
     private static string? Which(string tool) =>
