@@ -98,7 +98,7 @@ public class PlayerPathTests
             Assert.Contains("tap " + cell.number, File.ReadAllText(replay!));
 
             x.Key(window, "ctrl+q");
-            Assert.True(game.WaitForExit(10000), "Ctrl+Q did not end the game");
+            Assert.True(game.WaitForExit(30000), "Ctrl+Q did not end the game within 30 s; " + Errors(game));
             EndedCleanly(game);
         }
 

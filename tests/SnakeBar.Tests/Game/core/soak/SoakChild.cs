@@ -96,7 +96,10 @@ public sealed class SoakChild : IDisposable
             }
             var root = RepositoryRoot();
             var project = Path.Combine(root, "tools", "crashchild", "CrashChild.csproj");
-            var artifacts = Path.Combine(Path.GetTempPath(), "snakebar-crashchild-artifacts");
+            // Beside the test's own build, not in the shared temporary folder: two checkouts
+            // testing at once on one machine would otherwise build over each other's child, and
+            // nothing is left behind outside the checkout.
+            var artifacts = Path.Combine(AppContext.BaseDirectory, "crashchild");
             var start = new ProcessStartInfo(DotnetHost(), new[] { "build", project, "--artifacts-path", artifacts, "-nologo", "-v", "q", "-nodeReuse:false", "--disable-build-servers" })
             {
                 RedirectStandardOutput = true,
