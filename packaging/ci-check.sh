@@ -107,6 +107,9 @@ if $deb_installed; then
     [ "$said" = "snakebar $version" ] && ok "snakebar --version from /usr/bin says '$said'" || failed "snakebar --version from /usr/bin said '$said', not 'snakebar $version'"
     [ "$(command -v snakebar)" = /usr/bin/snakebar ] || failed "snakebar is not found at /usr/bin/snakebar"
     run snakebar levels check >"$work/levels.txt" 2>&1 && ok "the installed program checks the shipped levels" || { tail -n 5 "$work/levels.txt"; failed "snakebar levels check"; }
+    run snakebar sim --pref Tut=1 --level 0 --script "wait 1.5; tap 20; settle; tap 16; settle; tap 7; settle; wait 3" >"$work/sim.txt" 2>&1 \
+        && grep -q '"ev":"end".*"state":"won"' "$work/sim.txt" && ok "the installed program plays a level headless (sim) and wins" \
+        || { tail -c 600 "$work/sim.txt"; echo; failed "snakebar sim did not win the first level"; }
 
     xrun() { env -i HOME="$home" PATH=/usr/bin:/bin xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
     shots="$work/window"
@@ -131,9 +134,11 @@ if $deb_installed; then
         failed "the installed program did not win the scripted level"
     fi
     run snakebar levels export "$work/tool-levels.json" >/dev/null 2>&1 || failed "snakebar levels export"
-    for tool in --editor --remap; do
+    for tool in --editor --remap --demo; do
         printf 'wait 1\nshot %s\nquit\n' "$work/tool$tool.png" > "$work/tool.script"
-        if xrun timeout 120 /usr/bin/snakebar --mute --data-dir "$work/tool-data" "$tool" --levels "$work/tool-levels.json" --script "$work/tool.script" >"$work/tool.txt" 2>&1 \
+        levels=(--levels "$work/tool-levels.json")
+        [ "$tool" = --demo ] && levels=()
+        if xrun timeout 120 /usr/bin/snakebar --mute --data-dir "$work/tool-data" "$tool" "${levels[@]}" --script "$work/tool.script" >"$work/tool.txt" 2>&1 \
             && [ -s "$work/tool$tool.png" ]; then
             ok "the installed program opens $tool"
         else
@@ -145,11 +150,13 @@ if $deb_installed; then
     dpkg -r snakebar >"$work/dpkg-r.txt" 2>&1 && deb_installed=false || { cat "$work/dpkg-r.txt"; failed "dpkg -r snakebar"; }
     if ! $deb_installed; then
         snapshot > "$work/after.txt"
-        if diff "$work/before.txt" "$work/after.txt" >"$work/left.txt"; then
+        # Only what is new counts: other programs on the machine may remove files meanwhile.
+        LC_ALL=C comm -13 "$work/before.txt" "$work/after.txt" > "$work/left.txt"
+        if [ ! -s "$work/left.txt" ] && [ ! -e /usr/lib/snakebar ] && [ ! -e /usr/bin/snakebar ]; then
             ok "dpkg -r leaves nothing behind"
         else
             cat "$work/left.txt"
-            failed "dpkg -r left the machine different from before the install (above)"
+            failed "dpkg -r left files that were not there before the install (above)"
         fi
     fi
 fi
@@ -162,44 +169,56 @@ folder="$work/tar/snakebar-$version-linux-x64"
 for f in snakebar libraylib.so install.sh uninstall.sh README.md LICENSE LICENSE-DejaVu.txt; do
     [ -e "$folder/$f" ] || failed "the tarball has no $f"
 done
-# install_round NAME ENV...: installs and removes as a user with a fresh home, then compares.
-# The program must answer from where it was installed, through its launcher, and the menu entry
-# must name the launcher's final place (also when DESTDIR stages the files elsewhere).
+# install_round NAME USER ENV...: installs and removes as USER (nobody or root) with a fresh home,
+# then compares the home folder and /usr/local with how they were. The program must answer from
+# where it was installed and through its launcher, and the menu entry must name the launcher's
+# final place (also when DESTDIR stages the files elsewhere).
+chmod 755 "$work" "$work/tar"
 install_round() {
-    local name="$1"; shift
-    local home="$work/tar-home-$name"
+    local name="$1" user="$2"; shift 2
+    local home="$work/tar-home-$name" as=()
     mkdir -p "$home/.local/share" "$home/stage"   # a desktop's home has the first already
-    tree "$home" > "$work/tar-before-$name.txt"
-    if ! env -i HOME="$home" PATH=/usr/bin:/bin "$@" "$folder/install.sh" >"$work/tar-install.txt" 2>&1; then
+    if [ "$user" = nobody ]; then
+        chown -R 65534:65534 "$home"
+        as=(setpriv --reuid=65534 --regid=65534 --clear-groups)
+    fi
+    { tree "$home"; tree /usr/local; } > "$work/tar-before-$name.txt"
+    if ! "${as[@]}" env -i HOME="$home" PATH=/usr/bin:/bin "$@" "$folder/install.sh" >"$work/tar-install.txt" 2>&1; then
         cat "$work/tar-install.txt"; failed "install.sh ($name)"; return
     fi
     local paths dest libdir bindir datadir
-    paths="$(env -i HOME="$home" "$@" bash -c '. "$0"; printf "%s\n" "$dest" "$libdir" "$bindir" "$datadir"' "$folder/paths.sh")"
+    paths="$("${as[@]}" env -i HOME="$home" "$@" bash -c '. "$0"; printf "%s\n" "$dest" "$libdir" "$bindir" "$datadir"' "$folder/paths.sh")"
     { read -r dest; read -r libdir; read -r bindir; read -r datadir; } <<< "$paths"
-    [ "$(env -i HOME="$home" "$dest$libdir/snakebar" --version 2>&1)" = "snakebar $version" ] \
+    [ -f "$dest$libdir/installed-files" ] || failed "install.sh ($name) wrote no list at $dest$libdir/installed-files"
+    [ "$("${as[@]}" env -i HOME="$home" "$dest$libdir/snakebar" --version 2>&1)" = "snakebar $version" ] \
         || failed "after install.sh ($name), $dest$libdir/snakebar --version does not answer"
     [ "$(readlink "$dest$bindir/snakebar")" = "$libdir/snakebar" ] || failed "after install.sh ($name), $dest$bindir/snakebar does not lead to $libdir/snakebar"
     if [ -z "$dest" ]; then
-        [ "$(env -i HOME="$home" "$bindir/snakebar" --version 2>&1)" = "snakebar $version" ] || failed "after install.sh ($name), the launcher $bindir/snakebar does not answer"
+        [ "$("${as[@]}" env -i HOME="$home" "$bindir/snakebar" --version 2>&1)" = "snakebar $version" ] || failed "after install.sh ($name), the launcher $bindir/snakebar does not answer"
     fi
     local entry="$dest$datadir/applications/snakebar.desktop"
     desktop-file-validate "$entry" || failed "the menu entry install.sh wrote ($name) does not validate"
     grep -qxF -e "Exec=$bindir/snakebar" -e "Exec=\"$bindir/snakebar\"" "$entry" || failed "the menu entry ($name) does not start $bindir/snakebar: $(grep ^Exec= "$entry")"
     [ -f "$dest$datadir/icons/hicolor/512x512/apps/snakebar.png" ] && [ -f "$dest$datadir/metainfo/$app_id.metainfo.xml" ] \
         || failed "install.sh ($name) put no icons or metainfo in $dest$datadir"
-    env -i HOME="$home" PATH=/usr/bin:/bin "$@" "$folder/uninstall.sh" >"$work/tar-uninstall.txt" 2>&1 \
+    "${as[@]}" env -i HOME="$home" PATH=/usr/bin:/bin "$@" "$folder/uninstall.sh" >"$work/tar-uninstall.txt" 2>&1 \
         || { cat "$work/tar-uninstall.txt"; failed "uninstall.sh ($name)"; return; }
-    tree "$home" > "$work/tar-after-$name.txt"
+    { tree "$home"; tree /usr/local; } > "$work/tar-after-$name.txt"
     if diff "$work/tar-before-$name.txt" "$work/tar-after-$name.txt"; then
-        ok "the tarball's install.sh and uninstall.sh leave nothing behind ($name)"
+        ok "the tarball's install.sh and uninstall.sh leave nothing behind ($name: $dest$libdir)"
     else
         failed "uninstall.sh left files behind ($name, above)"
     fi
 }
-install_round user
-install_round xdg XDG_DATA_HOME="$work/tar-home-xdg/xdg-data"
-install_round prefix PREFIX="$work/tar-home-prefix/opt/snake bar"
-install_round destdir DESTDIR="$work/tar-home-destdir/stage" PREFIX=/usr
+install_round user nobody
+install_round xdg nobody XDG_DATA_HOME="$work/tar-home-xdg/xdg-data"
+install_round prefix nobody PREFIX="$work/tar-home-prefix/opt/snake bar"
+install_round destdir nobody DESTDIR="$work/tar-home-destdir/stage" PREFIX=/usr
+if [ -e /usr/local/lib/snakebar ] || [ -e /usr/local/bin/snakebar ]; then
+    failed "SnakeBar is installed in /usr/local already; the install for everyone is not tried"
+else
+    install_round everyone root
+fi
 
 # ---- Windows ---------------------------------------------------------------------------------
 mkdir -p "$work/win"
