@@ -31,7 +31,7 @@ cleanup() {
 trap cleanup EXIT
 
 # ---- tools ---------------------------------------------------------------------------------
-tools=(dpkg tar gzip zip unzip desktop-file-utils appstream libplist-utils xvfb xauth
+tools=(dpkg tar gzip zip unzip binutils desktop-file-utils appstream libplist-utils xvfb xauth
        libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libx11-xcb1 libxext6 libxrender1
        libxrandr2 libxi6 libxcursor1 libxinerama1 libxxf86vm1 libstdc++6 libgcc-s1)
 apt-get update -qq >/dev/null 2>&1 || echo "ci-check: apt-get update failed; going on with what is installed"
@@ -43,6 +43,13 @@ version="$(sed -n 's|.*<Version>\(.*\)</Version>.*|\1|p' Directory.Build.props |
 out="$root/artifacts/packages"
 if [ "${SNAKEBAR_CHECK_NO_BUILD:-0}" != 1 ]; then
     packaging/build.sh "$version" || stop "packaging/build.sh $version failed"
+fi
+# The last publish's restore: the runtime packs it asked NuGet for.
+assets="src/SnakeBar.Desktop/obj/project.assets.json"
+if [ -f "$assets" ] && ! grep -q 'Microsoft.AspNetCore.App' "$assets"; then
+    ok "publishing asks NuGet for no ASP.NET packs"
+else
+    failed "publishing asked NuGet for ASP.NET packs (Microsoft.AspNetCore.App in $assets), or it left no $assets"
 fi
 deb="$out/snakebar_${version}_amd64.deb"
 tarball="$out/snakebar-$version-linux-x64.tar.gz"
@@ -80,6 +87,14 @@ done
 grep -q "^License: Expat" "$debtree/usr/share/doc/snakebar/copyright" && grep -q "^License: bitstream-vera" "$debtree/usr/share/doc/snakebar/copyright" \
     && ok "the copyright file names the game's and the fonts' licences" || failed "usr/share/doc/snakebar/copyright lacks a licence"
 [ -f "$debtree/usr/lib/snakebar/libraylib.so" ] && ok "raylib sits beside the program" || failed "no usr/lib/snakebar/libraylib.so"
+# The C library the .deb asks for must be at least the newest one its programs name.
+needed_glibc="$(objdump -T "$debtree/usr/lib/snakebar/snakebar" "$debtree/usr/lib/snakebar/libraylib.so" 2>/dev/null | grep -o 'GLIBC_[0-9.]*' | sed 's/GLIBC_//' | sort -uV | tail -n 1)"
+declared_glibc="$(dpkg-deb -f "$deb" Depends | sed -n 's/.*libc6 (>= \([0-9.]*\)).*/\1/p')"
+if [ -n "$needed_glibc" ] && [ -n "$declared_glibc" ] && dpkg --compare-versions "$declared_glibc" ge "$needed_glibc"; then
+    ok "the .deb asks for glibc $declared_glibc, its programs for $needed_glibc"
+else
+    failed "the .deb's Depends asks for libc6 >= '${declared_glibc:-nothing}', but its programs need glibc ${needed_glibc:-(unreadable)}"
+fi
 
 # ---- the .deb installed ----------------------------------------------------------------------
 # Everything dpkg could touch, before and after; the desktop's own caches, rebuilt by triggers, aside.
