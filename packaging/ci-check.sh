@@ -22,9 +22,14 @@ command -v apt-get >/dev/null || stop "needs apt-get (Debian or Ubuntu)"
 
 work="$(mktemp -d /tmp/snakebar-ci-check.XXXXXX)"
 deb_installed=false
+usr_local_round=false
 cleanup() {
     if $deb_installed; then
         dpkg -r snakebar >/dev/null 2>&1 || echo "ci-check: FAILED: could not remove the snakebar package on the way out"
+    fi
+    if $usr_local_round && [ -x /usr/local/lib/snakebar/uninstall.sh ]; then
+        env -i PATH=/usr/bin:/bin HOME=/nonexistent /usr/local/lib/snakebar/uninstall.sh --quiet \
+            || echo "ci-check: FAILED: could not remove the install in /usr/local on the way out"
     fi
     rm -rf "$work"
 }
@@ -232,7 +237,9 @@ install_round destdir nobody DESTDIR="$work/tar-home-destdir/stage" PREFIX=/usr
 if [ -e /usr/local/lib/snakebar ] || [ -e /usr/local/bin/snakebar ]; then
     failed "SnakeBar is installed in /usr/local already; the install for everyone is not tried"
 else
+    usr_local_round=true
     install_round everyone root
+    [ -e /usr/local/lib/snakebar ] || usr_local_round=false
 fi
 
 # ---- Windows ---------------------------------------------------------------------------------
