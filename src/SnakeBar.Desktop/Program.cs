@@ -6,7 +6,11 @@ namespace SnakeBar.Desktop;
 /// <summary>The snakebar command: the game in a window, its designer tools, and the windowless subcommands.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        ParentConsole.Attach();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {

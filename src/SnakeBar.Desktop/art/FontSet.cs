@@ -14,36 +14,31 @@ public sealed class FontSet : IDisposable
     private static readonly int[] Sizes = { 16, 22, 30, 42, 58, 80, 112, 156 };
     private readonly Font[] regular;
     private readonly Font[] bold;
-    private readonly bool loaded;
 
-    public FontSet(string? fontFolder = null)
+    /// <summary>Throws <see cref="InvalidOperationException"/> when the program lacks its typeface.</summary>
+    public FontSet()
     {
-        fontFolder ??= Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        var regularPath = Path.Combine(fontFolder, "DejaVuSans.ttf");
-        var boldPath = Path.Combine(fontFolder, "DejaVuSans-Bold.ttf");
-        loaded = File.Exists(regularPath) && File.Exists(boldPath);
+        var regularFile = ShippedAssets.Read(ShippedAssets.RegularFont);
+        var boldFile = ShippedAssets.Read(ShippedAssets.BoldFont);
         regular = new Font[Sizes.Length];
         bold = new Font[Sizes.Length];
         var codepoints = Codepoints();
         for (var i = 0; i < Sizes.Length; i++)
         {
-            regular[i] = loaded ? Load(regularPath, Sizes[i], codepoints) : Raylib.GetFontDefault();
-            bold[i] = loaded ? Load(boldPath, Sizes[i], codepoints) : Raylib.GetFontDefault();
+            regular[i] = Load(ShippedAssets.RegularFont, regularFile, Sizes[i], codepoints);
+            bold[i] = Load(ShippedAssets.BoldFont, boldFile, Sizes[i], codepoints);
         }
     }
-
-    /// <summary>False when the font files were missing and Raylib's built-in font stands in.</summary>
-    public bool shipped => loaded;
 
     /// <summary>The largest rasterisation, for painting text into sprites.</summary>
     public Font Largest(bool isBold) => isBold ? bold[^1] : regular[^1];
 
-    private static Font Load(string path, int size, int[] codepoints)
+    private static Font Load(string name, byte[] file, int size, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", file, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
-            return Raylib.GetFontDefault();
+            throw new InvalidOperationException($"this copy of the program is damaged: its font {name} cannot be read; build or install it again");
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
@@ -110,10 +105,6 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (!loaded)
-        {
-            return;
-        }
         foreach (var f in regular.Concat(bold))
         {
             Raylib.UnloadFont(f);

@@ -41,6 +41,11 @@ public sealed class RaylibHost : IDisposable
         {
             throw new InvalidOperationException(problem);
         }
+        // Checked before the window opens, so that a broken copy says what is wrong and shows no blank window.
+        if (ShippedAssets.Missing() is { Count: > 0 } missing)
+        {
+            throw new InvalidOperationException($"this copy of the program is incomplete: {string.Join(", ", missing)} missing from it; build or install it again");
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.frameCap > 0)
@@ -410,15 +415,10 @@ public sealed class RaylibHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    /// <summary>The window and task bar icon, from the shipped picture; a missing file leaves the default.</summary>
+    /// <summary>The window and task bar icon, from the picture the program carries.</summary>
     private static void SetIcon()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png");
-        if (!File.Exists(path))
-        {
-            return;
-        }
-        var icon = Raylib.LoadImage(path);
+        var icon = Raylib.LoadImageFromMemory(".png", ShippedAssets.Read(ShippedAssets.Icon));
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using SnakeBar.Platform.Jobs;
@@ -321,7 +322,7 @@ public sealed class Engine
     internal bool IsInvoking(Behaviour owner, string method) =>
         invokes.Exists(i => i.owner == owner && i.method == method);
 
-    private MethodInfo? Lookup(Type type, string method)
+    private MethodInfo? Lookup([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string method)
     {
         if (!methodCache.TryGetValue((type, method), out var info))
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using SnakeBar.Platform.Motion;
 
@@ -9,6 +10,8 @@ namespace SnakeBar.Platform.Scene;
 /// fields by then), <see cref="Start"/> on the first frame on which it is enabled and its node
 /// active, <see cref="Update"/> on every frame after that while enabled and active.
 /// </summary>
+// Delayed calls find their method by name: every script keeps its methods when the program is trimmed.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool isEnabled = true;

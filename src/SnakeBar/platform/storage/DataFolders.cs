@@ -5,11 +5,16 @@ namespace SnakeBar.Platform.Storage;
 /// <summary>
 /// Where the desktop game keeps its files: saved progress in <c>$XDG_DATA_HOME/snakebar</c> (else
 /// <c>~/.local/share/snakebar</c>), the analytics and debug logs in <c>$XDG_STATE_HOME/snakebar</c> (else
-/// <c>~/.local/state/snakebar</c>). <c>--data-dir DIR</c> puts all of it in DIR.
+/// <c>~/.local/state/snakebar</c>). On Windows both live in <c>%LOCALAPPDATA%\SnakeBar</c> (the logs in
+/// its <c>logs</c> folder); on macOS in <c>~/Library/Application Support/SnakeBar</c> and
+/// <c>~/Library/Logs/SnakeBar</c>. <c>--data-dir DIR</c> puts all of it in DIR.
 /// </summary>
 public sealed class DataFolders
 {
     public const string AppFolder = "snakebar";
+
+    /// <summary>The folder's name where the system's own programs are named in capitals (Windows, macOS).</summary>
+    public const string AppFolderCapitalised = "SnakeBar";
     public const string DataDirOption = "--data-dir";
     public const string LogFileName = "snakebar.log";
 
@@ -33,22 +38,41 @@ public sealed class DataFolders
 
     /// <summary>The folders for this user and this command line.</summary>
     public static DataFolders FromEnvironment(string? dataDir = null) =>
-        Resolve(dataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(dataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ThisMachine);
+
+    /// <summary>The convention of the system the program runs on.</summary>
+    public static FolderConvention ThisMachine =>
+        OperatingSystem.IsWindows() ? FolderConvention.Windows
+        : OperatingSystem.IsMacOS() ? FolderConvention.MacOS
+        : FolderConvention.Xdg;
 
     /// <summary>
-    /// The folders from an override, the environment and the home folder. XDG variables that are empty
-    /// or relative are ignored, as the XDG rules ask.
+    /// The folders from an override, the environment and the home folder. Variables that are empty
+    /// or relative are ignored, as the XDG rules ask (and so is such a <c>LOCALAPPDATA</c>).
     /// </summary>
-    public static DataFolders Resolve(string? dataDir, Func<string, string?> environment, string home)
+    public static DataFolders Resolve(string? dataDir, Func<string, string?> environment, string home, FolderConvention convention = FolderConvention.Xdg)
     {
         if (!string.IsNullOrEmpty(dataDir))
         {
             var all = Path.GetFullPath(dataDir);
             return new DataFolders(all, all);
         }
-        return new DataFolders(
-            Path.Combine(Base(environment("XDG_DATA_HOME"), home, ".local", "share"), AppFolder),
-            Path.Combine(Base(environment("XDG_STATE_HOME"), home, ".local", "state"), AppFolder));
+        switch (convention)
+        {
+            case FolderConvention.Windows:
+                {
+                    var local = Path.Combine(Base(environment("LOCALAPPDATA"), home, "AppData", "Local"), AppFolderCapitalised);
+                    return new DataFolders(local, Path.Combine(local, "logs"));
+                }
+            case FolderConvention.MacOS:
+                return new DataFolders(
+                    Path.Combine(home, "Library", "Application Support", AppFolderCapitalised),
+                    Path.Combine(home, "Library", "Logs", AppFolderCapitalised));
+            default:
+                return new DataFolders(
+                    Path.Combine(Base(environment("XDG_DATA_HOME"), home, ".local", "share"), AppFolder),
+                    Path.Combine(Base(environment("XDG_STATE_HOME"), home, ".local", "state"), AppFolder));
+        }
     }
 
     /// <summary>
@@ -98,6 +122,6 @@ public sealed class DataFolders
         return problems;
     }
 
-    private static string Base(string? xdg, string home, string first, string second) =>
-        !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, first, second);
+    private static string Base(string? variable, string home, string first, string second) =>
+        !string.IsNullOrEmpty(variable) && Path.IsPathRooted(variable) ? variable : Path.Combine(home, first, second);
 }

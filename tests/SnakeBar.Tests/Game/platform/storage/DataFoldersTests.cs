@@ -22,6 +22,23 @@ public class DataFoldersTests
     }
 
     [Theory]
+    [InlineData(FolderConvention.Windows, "/win/local", "/win/local/SnakeBar", "/win/local/SnakeBar/logs")]
+    [InlineData(FolderConvention.Windows, null, "/home/ada/AppData/Local/SnakeBar", "/home/ada/AppData/Local/SnakeBar/logs")]
+    [InlineData(FolderConvention.Windows, "relative", "/home/ada/AppData/Local/SnakeBar", "/home/ada/AppData/Local/SnakeBar/logs")]
+    [InlineData(FolderConvention.MacOS, "/win/local", "/home/ada/Library/Application Support/SnakeBar", "/home/ada/Library/Logs/SnakeBar")]
+    [InlineData(FolderConvention.Xdg, "/win/local", "/xdg/data/snakebar", "/home/ada/.local/state/snakebar")]
+    public void EachSystemKeepsTheFilesWhereItsOwnProgramsDo(FolderConvention convention, string? localAppData, string data, string state)
+    {
+        // Both systems' variables are set, so a convention that reads the other's shows.
+        var env = new Dictionary<string, string?> { ["LOCALAPPDATA"] = localAppData, ["XDG_DATA_HOME"] = "/xdg/data" };
+
+        var folders = DataFolders.Resolve(null, k => env.GetValueOrDefault(k), "/home/ada", convention);
+
+        Assert.Equal((data, state), (folders.data, folders.state));
+        Assert.Equal("/games/sb", DataFolders.Resolve("/games/sb", k => env.GetValueOrDefault(k), "/home/ada", convention).data);
+    }
+
+    [Theory]
     [InlineData("", null)]
     [InlineData("--editor", null)]
     [InlineData("--data-dir /tmp/a", "/tmp/a")]
