@@ -38,6 +38,11 @@ public static class GameLauncher
             {
                 return CommandLine.UsageError;
             }
+            if (o.level is int asked && LevelStart.Refusal(asked, levels.levels.Count) is { } refused)
+            {
+                errors.WriteLine("snakebar: " + refused);
+                return CommandLine.UsageError;
+            }
         }
         else if (o.mode != LaunchMode.Demo)
         {

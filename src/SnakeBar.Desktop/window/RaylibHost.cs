@@ -256,7 +256,11 @@ public sealed class RaylibHost : IDisposable
         appliedFrameRate = fps;
     }
 
-    /// <summary>Puts the window back where it was left, if that is still on a screen, and full screen if it was.</summary>
+    /// <summary>
+    /// Puts the window back where it was left, if that is still on a screen, and full screen if it
+    /// was; the size and place are first made to fit the screen it opens on (a file written on a larger
+    /// screen, or edited by hand, must not leave a window, or the one full screen returns to, larger than it).
+    /// </summary>
     private void RestorePlace(WindowState? saved)
     {
         // A size asked for on the command line is a fresh window of that size, not the last one.
@@ -266,16 +270,30 @@ public sealed class RaylibHost : IDisposable
         }
         var centreX = saved.x + saved.width / 2;
         var centreY = saved.y + saved.height / 2;
-        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        var onScreen = -1;
+        for (var m = 0; m < Raylib.GetMonitorCount() && onScreen < 0; m++)
         {
             var at = Raylib.GetMonitorPosition(m);
             if (centreX >= at.X && centreX < at.X + Raylib.GetMonitorWidth(m) && centreY >= at.Y && centreY < at.Y + Raylib.GetMonitorHeight(m))
             {
-                Raylib.SetWindowPosition(saved.x, saved.y);
-                break;
+                onScreen = m;
             }
         }
-        windowed = (saved.width, saved.height, saved.x, saved.y);
+        var monitor = onScreen >= 0 ? onScreen : Raylib.GetCurrentMonitor();
+        var place = Raylib.GetMonitorPosition(monitor);
+        var fitted = Raylib.GetMonitorWidth(monitor) > 0 && Raylib.GetMonitorHeight(monitor) > 0
+            ? saved.FitTo((int)place.X, (int)place.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))
+            : saved;
+        if (fitted.width != saved.width || fitted.height != saved.height)
+        {
+            settings.log?.Invoke($"window: the saved size {saved.width} x {saved.height} is larger than the screen; the window opens at {fitted.width} x {fitted.height}");
+            Raylib.SetWindowSize(fitted.width, fitted.height);
+        }
+        if (onScreen >= 0)
+        {
+            Raylib.SetWindowPosition(fitted.x, fitted.y);
+        }
+        windowed = (fitted.width, fitted.height, fitted.x, fitted.y);
         if (saved.fullScreen && !settings.scripted)
         {
             Raylib.ToggleBorderlessWindowed();

@@ -1,6 +1,7 @@
 using System.Text;
 using SnakeBar.Core;
 using SnakeBar.Desktop;
+using SnakeBar.Desktop.Window;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
@@ -22,7 +23,7 @@ public class HostileFilesTests
     /// <summary>More than any reader may take in: the largest cap is 8 MiB, read once plus a byte.</summary>
     private const long MostAllocated = 40L * 1024 * 1024;
 
-    private static readonly string[] Readers = { "level list", "levels check", "preferences", "script" };
+    private static readonly string[] Readers = { "level list", "levels check", "preferences", "script", "window state" };
 
     private static readonly string[] Writers = { "analytics", "log", "lock" };
 
@@ -110,6 +111,19 @@ public class HostileFilesTests
                     var quiet = new ListLog();
                     Assert.Equal(8, new JsonFilePreferences(temp.path, quiet, () => Now).GetInt(SaveKeys.LEVEL));
                     Assert.Empty(quiet.lines);
+                }
+                break;
+            case "window state":
+                var said = new List<string>();
+                Assert.Null(Guarded(what, () => WindowState.Load(path, said.Add)));
+                if (kind == "link to nowhere")
+                {
+                    // As a missing file: nothing saved, the window opens at its default size.
+                    Assert.Empty(said);
+                }
+                else
+                {
+                    Assert.Contains(path, Assert.Single(said), StringComparison.Ordinal);
                 }
                 break;
             default:
