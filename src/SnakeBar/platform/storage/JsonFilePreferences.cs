@@ -8,7 +8,7 @@ namespace SnakeBar.Platform.Storage;
 /// <summary>
 /// The saved progress as one JSON file, <c>prefs.json</c> in the data folder:
 /// <c>{"ints":{"LEVEL":2},"floats":{"Player_Money":15}}</c>. Every Set is on the disk when it returns
-/// (see <see cref="AtomicFileWriter"/>), and the file it replaced is kept as <c>prefs.json.bak</c>.
+/// (see <see cref="AtomicFileWriter"/>), and so is a copy of it, <c>prefs.json.bak</c>, written just before it.
 /// A file that cannot be read is moved aside and the backup, then the defaults, take its place.
 /// No file problem ever reaches the game: it is logged once and play goes on with the values in memory.
 /// </summary>
@@ -24,8 +24,6 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly Func<DateTime> clock;
     private readonly IFileSystem files;
 
-    /// <summary>The bytes of the file on disk when it is known good (read or written by us); null otherwise.</summary>
-    private byte[]? onDisk;
     /// <summary>Memory holds values the file does not (a write failed).</summary>
     private bool dirty;
     private bool failureReported;
@@ -131,7 +129,6 @@ public sealed class JsonFilePreferences : IPreferences
         if (read != null)
         {
             Take(read);
-            onDisk = bytes;
             return;
         }
         if (bytes == null && problem.StartsWith(Unreadable, StringComparison.Ordinal))
@@ -217,13 +214,14 @@ public sealed class JsonFilePreferences : IPreferences
         var bytes = Serialize();
         try
         {
-            // The file on disk becomes the backup only if it is one we know to be good.
-            AtomicFileWriter.Replace(files, path, bytes, onDisk);
-            onDisk = bytes;
+            // The backup is written first with the same bytes, so that whatever becomes of the file
+            // the backup holds the last save whole (never the state one key earlier, such as a
+            // win's taps without its stars) or, after a crash between the two, the save before.
+            AtomicFileWriter.Replace(files, path, bytes, bytes);
             dirty = false;
             failureReported = false;
         }
-        catch (Exception e) when (IsFileProblem(e) && onDisk != null && Directory.Exists(backupPath))
+        catch (Exception e) when (IsFileProblem(e) && Directory.Exists(backupPath))
         {
             // Something that is not a file stands where the backup goes: the save must not depend on it.
             WriteWithoutBackup(bytes);
@@ -245,7 +243,6 @@ public sealed class JsonFilePreferences : IPreferences
         try
         {
             AtomicFileWriter.Replace(files, path, bytes, null);
-            onDisk = bytes;
             dirty = false;
             failureReported = false;
         }

@@ -291,4 +291,45 @@ public class HostileFilesTests
             Assert.Contains(log.lines, l => l.Contains("prefs.json.bak in", StringComparison.Ordinal) && l.Contains("is a folder", StringComparison.Ordinal));
         }
     }
+
+    public static TheoryData<string> Damage => new() { "torn", "emptied", "zeroed", "deleted" };
+
+    /// <summary>
+    /// A win's best result is two keys saved one after the other; whatever then becomes of the file,
+    /// the backup holds the last save whole, so a three-star win comes back with its three stars
+    /// (a backup one write behind gave the level its taps and 0 stars).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void AfterEverySaveTheBackupHoldsItWhole(string damage)
+    {
+        using var temp = new TempFolder();
+        var store = new JsonFilePreferences(temp.path, new ListLog(), () => Now);
+        Assert.True(SnakeBar.Assist.ParStars.Save(store, 3, 9, 2));
+        Assert.True(SnakeBar.Assist.ParStars.Save(store, 4, 12, 3));
+        var path = temp.File(JsonFilePreferences.FileName);
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "torn":
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case "emptied":
+                File.WriteAllBytes(path, Array.Empty<byte>());
+                break;
+            case "zeroed":
+                File.WriteAllBytes(path, new byte[bytes.Length]);
+                break;
+            default:
+                File.Delete(path);
+                break;
+        }
+
+        var log = new ListLog();
+        var again = new JsonFilePreferences(temp.path, log, () => Now);
+
+        Assert.Equal((12, 3), SnakeBar.Assist.ParStars.Best(again, 4));
+        Assert.Equal((9, 2), SnakeBar.Assist.ParStars.Best(again, 3));
+        Assert.Contains("restored 4 values from prefs.json.bak", Assert.Single(log.lines), StringComparison.Ordinal);
+    }
 }
