@@ -6,6 +6,7 @@ using SnakeBar.Desktop.Profiling;
 using SnakeBar.Desktop.Render;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using RColor = Raylib_cs.Color;
 
 namespace SnakeBar.Desktop.Window;
@@ -368,28 +369,61 @@ public sealed class RaylibHost : IDisposable
         profile?.Mark("present");
         profile?.EndFrame();
         framesDrawn++;
+        if (shotFailure is { } failure)
+        {
+            shotFailure = null;
+            throw new Scenes.ScriptException(failure);
+        }
     }
 
     private Action<Engine>? drawConfetti;
 
-    private void SaveShots()
+    /// <summary>
+    /// Writes the screenshots asked for as every file of the game is written: whole, renamed into
+    /// place, never through a link the game did not make. A path that cannot take one (a file where
+    /// its folder should be, a link, a folder) is a script error, raised once the frame is drawn.
+    /// </summary>
+    private unsafe void SaveShots()
     {
         var image = Raylib.LoadImageFromScreen();
+        byte[] png;
+        try
+        {
+            var size = 0;
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)PngType, &size);
+            if (data == null || size <= 0)
+            {
+                shotFailure = "shot: the frame could not be made into a PNG";
+                pendingShots.Clear();
+                return;
+            }
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
         foreach (var path in pendingShots)
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
+            try
             {
-                Directory.CreateDirectory(folder);
+                SafeFiles.WriteWhole(path, png);
             }
-            if (!Raylib.ExportImage(image, path))
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                engineLog?.Invoke($"could not write the screenshot {path}");
+                engineLog?.Invoke($"could not write the screenshot {path}: {ex.Message}");
+                shotFailure ??= $"shot {path}: the screenshot cannot be written: {ex.Message}";
             }
         }
         pendingShots.Clear();
-        Raylib.UnloadImage(image);
     }
+
+    /// <summary>".png" as the C string Raylib wants, for as long as the program runs.</summary>
+    private static readonly nint PngType = System.Runtime.InteropServices.Marshal.StringToHGlobalAnsi(".png");
+
+    /// <summary>The first screenshot of this frame that could not be written, thrown once the frame is drawn.</summary>
+    private string? shotFailure;
 
     /// <summary>Where the host reports its own troubles (a screenshot that could not be written).</summary>
     public Action<string>? engineLog;
