@@ -66,19 +66,24 @@ public sealed record WindowState(int width, int height, int x, int y, bool fullS
         }
     }
 
+    /// <summary>Room left on the screen for the window manager's frame: its title bar and borders.</summary>
+    public const int FrameWidth = 16, FrameHeight = 48;
+
     /// <summary>
     /// This state made to fit a screen at (<paramref name="screenX"/>, <paramref name="screenY"/>) of
-    /// <paramref name="screenWidth"/> x <paramref name="screenHeight"/>: no larger than the screen (nor
-    /// smaller than the window takes) and placed wholly on it, so that neither the window nor, after full
-    /// screen, the window it returns to can hold the board off screen.
+    /// <paramref name="screenWidth"/> x <paramref name="screenHeight"/>: no larger than the screen less
+    /// room for the window's frame (nor smaller than the window takes), and placed wholly on it, so
+    /// that neither the window nor, after full screen, the window it returns to holds the board off screen.
     /// </summary>
     public WindowState FitTo(int screenX, int screenY, int screenWidth, int screenHeight)
     {
-        var w = Math.Clamp(width, WindowLimits.MinWidth, Math.Max(WindowLimits.MinWidth, Math.Min(screenWidth, WindowLimits.MaxWidth)));
-        var h = Math.Clamp(height, WindowLimits.MinHeight, Math.Max(WindowLimits.MinHeight, Math.Min(screenHeight, WindowLimits.MaxHeight)));
+        var roomW = Math.Min(screenWidth - FrameWidth, WindowLimits.MaxWidth);
+        var roomH = Math.Min(screenHeight - FrameHeight, WindowLimits.MaxHeight);
+        var w = Math.Clamp(width, WindowLimits.MinWidth, Math.Max(WindowLimits.MinWidth, roomW));
+        var h = Math.Clamp(height, WindowLimits.MinHeight, Math.Max(WindowLimits.MinHeight, roomH));
         // Whole on the screen where it can be, its top left corner on it where it cannot.
-        var left = Math.Clamp((long)x, screenX, Math.Max(screenX, (long)screenX + screenWidth - w));
-        var top = Math.Clamp((long)y, screenY, Math.Max(screenY, (long)screenY + screenHeight - h));
+        var left = Math.Clamp((long)x, screenX, Math.Max(screenX, (long)screenX + roomW - w));
+        var top = Math.Clamp((long)y, screenY, Math.Max(screenY, (long)screenY + roomH - h));
         return this with { width = w, height = h, x = (int)left, y = (int)top };
     }
 

@@ -81,6 +81,7 @@ public static class GameScene
         if (!editor)
         {
             BuildRefusedNote(e);
+            BuildUnsavedNote(e);
         }
         BuildSpiral(e);
         if (!editor)
@@ -167,5 +168,15 @@ public static class GameScene
         var canvas = UiKit.Canvas(e, "RefusedLevelNote", 25);
         var note = canvas.AddComponent<RefusedLevelNote>();
         note.label = UiKit.Label(e, canvas, "refusedLevelText", new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(520, 28), "", 15, Color.Hex(0x8A1C2B));
+    }
+
+    /// <summary>The note that says progress could not be saved: over the result panels, in the sky above their card.</summary>
+    private static void BuildUnsavedNote(Engine e)
+    {
+        var canvas = UiKit.Canvas(e, "UnsavedNote", HudBuilder.PanelOrder + 1);
+        var note = canvas.AddComponent<UnsavedNote>();
+        var panel = UiKit.Panel(e, canvas, "unsavedPanel", new Vector2(0.5f, 1), new Vector2(0, -132), new Vector2(500, 60), Color.Hex(0x5A1420, 0.94f), 20);
+        note.panel = panel.node;
+        note.label = UiKit.Label(e, panel.node, "unsavedText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(476, 52), "", 17, Color.White);
     }
 }

@@ -23,6 +23,7 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly ILog log;
     private readonly Func<DateTime> clock;
     private readonly IFileSystem files;
+    private readonly UnsavedProgress? unsaved;
 
     /// <summary>Memory holds values the file does not (a write failed).</summary>
     private bool dirty;
@@ -38,12 +39,14 @@ public sealed class JsonFilePreferences : IPreferences
     /// <param name="log">Gets one line for a file that could not be read and one for a folder that cannot be written.</param>
     /// <param name="clock">Wall-clock time, only for naming a file that is moved aside.</param>
     /// <param name="files">The disk; tests pass one that fails.</param>
-    public JsonFilePreferences(string folder, ILog log, Func<DateTime> clock, IFileSystem? files = null)
+    /// <param name="unsaved">Told, besides the log, when a save fails (the player hears of it once a run).</param>
+    public JsonFilePreferences(string folder, ILog log, Func<DateTime> clock, IFileSystem? files = null, UnsavedProgress? unsaved = null)
     {
         this.folder = folder;
         this.log = log;
         this.clock = clock;
         this.files = files ?? new DiskFileSystem(MaxBytes);
+        this.unsaved = unsaved;
         path = Path.Combine(folder, FileName);
         Open();
     }
@@ -261,6 +264,7 @@ public sealed class JsonFilePreferences : IPreferences
         }
         failureReported = true;
         log.Log($"{FileName} cannot be saved in {folder} ({e.Message}); progress is kept in memory for this run");
+        unsaved?.Report(folder, e.Message);
     }
 
     private byte[] Serialize()

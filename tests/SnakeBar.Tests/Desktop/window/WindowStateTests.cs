@@ -64,15 +64,15 @@ public sealed class WindowStateTests : IDisposable
 
     public static TheoryData<WindowState, WindowState> FitCases => new()
     {
-        // saved, then as it opens on a 1920 x 1080 screen at (0, 0)
+        // saved, then as it opens on a 1920 x 1080 screen at (0, 0), with room for the window's frame
         { new WindowState(540, 960, 100, 50, false), new WindowState(540, 960, 100, 50, false) },
         // An 8K full-screen state: full screen returns to a window the screen can show.
-        { new WindowState(7680, 4320, 0, 0, true), new WindowState(1920, 1080, 0, 0, true) },
-        { new WindowState(1000, 2000, 300, 400, false), new WindowState(1000, 1080, 300, 0, false) },
+        { new WindowState(7680, 4320, 0, 0, true), new WindowState(1904, 1032, 0, 0, true) },
+        { new WindowState(1000, 2000, 300, 400, false), new WindowState(1000, 1032, 300, 0, false) },
         // Hanging off the right and bottom edges: moved back on whole.
-        { new WindowState(800, 600, 1800, 1000, false), new WindowState(800, 600, 1120, 480, false) },
+        { new WindowState(800, 600, 1800, 1000, false), new WindowState(800, 600, 1104, 432, false) },
         { new WindowState(800, 600, -5000, -40, false), new WindowState(800, 600, 0, 0, false) },
-        { new WindowState(540, 960, int.MaxValue, int.MinValue, false), new WindowState(540, 960, 1380, 0, false) },
+        { new WindowState(540, 960, int.MaxValue, int.MinValue, false), new WindowState(540, 960, 1364, 0, false) },
     };
 
     [Theory]
