@@ -23,7 +23,7 @@ public class HostileFilesTests
     /// <summary>More than any reader may take in: the largest cap is 8 MiB, read once plus a byte.</summary>
     private const long MostAllocated = 40L * 1024 * 1024;
 
-    private static readonly string[] Readers = { "level list", "levels check", "preferences", "script", "window state" };
+    private static readonly string[] Readers = { "level list", "levels check", "preferences", "script", "window state", "designer tool" };
 
     private static readonly string[] Writers = { "analytics", "log", "lock" };
 
@@ -111,6 +111,20 @@ public class HostileFilesTests
                     var quiet = new ListLog();
                     Assert.Equal(8, new JsonFilePreferences(temp.path, quiet, () => Now).GetInt(SaveKeys.LEVEL));
                     Assert.Empty(quiet.lines);
+                }
+                break;
+            case "designer tool":
+                var opened = Guarded(what, () => (file: LevelFile.Open(path, startNew: true, out var error), error));
+                if (kind == "link to nowhere")
+                {
+                    // As a missing file: a new list, which the first save writes where the link leads.
+                    Assert.True(opened.file is { created: true }, $"{what}: {opened.error}");
+                }
+                else
+                {
+                    Assert.Null(opened.file);
+                    Assert.StartsWith(path + ": ", opened.error);
+                    Assert.True(opened.error.Length < 400, opened.error);
                 }
                 break;
             case "window state":
