@@ -170,13 +170,23 @@ public static class GameScene
         note.label = UiKit.Label(e, canvas, "refusedLevelText", new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(520, 28), "", 15, Color.Hex(0x8A1C2B));
     }
 
-    /// <summary>The note that says progress could not be saved: over the result panels, in the sky above their card.</summary>
+    /// <summary>
+    /// The note that says progress could not be saved: over the banner's strip at the bottom of the
+    /// window, the one place that covers nothing of the game, the HUD or a result panel at any size.
+    /// </summary>
     private static void BuildUnsavedNote(Engine e)
     {
-        var canvas = UiKit.Canvas(e, "UnsavedNote", HudBuilder.PanelOrder + 1);
+        var canvas = UiKit.Canvas(e, "UnsavedNote", 21);
+        canvas.GetComponent<Platform.UI.Canvas>()!.constantPixelSize = true;
         var note = canvas.AddComponent<UnsavedNote>();
-        var panel = UiKit.Panel(e, canvas, "unsavedPanel", new Vector2(0.5f, 1), new Vector2(0, -132), new Vector2(500, 60), Color.Hex(0x5A1420, 0.94f), 20);
-        note.panel = panel.node;
-        note.label = UiKit.Label(e, panel.node, "unsavedText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(476, 52), "", 17, Color.White);
+        var strip = UiKit.Rect(e, canvas, "unsavedPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(540, 96));
+        strip.node.AddComponent<Image>().color = Color.Hex(0x5A1420, 0.97f);
+        var text = UiKit.Fill(e, strip.node, "unsavedText");
+        text.sizeDelta = new Vector2(-32, 0);
+        note.panel = strip.node;
+        note.label = text.node.AddComponent<Text>();
+        note.label.fontSize = 19;
+        note.label.bold = true;
+        note.label.color = Color.White;
     }
 }
