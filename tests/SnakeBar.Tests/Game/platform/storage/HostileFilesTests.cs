@@ -25,7 +25,7 @@ public class HostileFilesTests
 
     private static readonly string[] Readers = { "level list", "levels check", "preferences", "script", "window state", "designer tool" };
 
-    private static readonly string[] Writers = { "analytics", "log", "lock" };
+    private static readonly string[] Writers = { "analytics", "log", "lock", "screenshot" };
 
     public static TheoryData<string, string> ReadCases()
     {
@@ -156,6 +156,7 @@ public class HostileFilesTests
         {
             "analytics" => FileAnalytics.FileName,
             "log" => DataFolders.LogFileName,
+            "screenshot" => "shot.png",
             _ => DataFolderLock.FileName,
         };
         var path = temp.File(name);
@@ -191,6 +192,22 @@ public class HostileFilesTests
                     desktopLog.Log("a line");
                     return 0;
                 });
+                break;
+            case "screenshot":
+                var picture = new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' };
+                var refused = Guarded(what, () => Record.Exception(() => SafeFiles.WriteWhole(path, picture)));
+                if (kind == "sparse 4 GiB file")
+                {
+                    // A plain file of the game's name is replaced whole.
+                    Assert.Null(refused);
+                    Assert.Equal(picture, File.ReadAllBytes(path));
+                }
+                else
+                {
+                    Assert.True(refused is IOException or UnauthorizedAccessException, $"{what}: {refused}");
+                    Assert.Contains(path, refused!.Message, StringComparison.Ordinal);
+                    Assert.DoesNotContain(Directory.GetFileSystemEntries(temp.path), f => f.Contains(AtomicFileWriter.TempMarker, StringComparison.Ordinal));
+                }
                 break;
             default:
                 var (held, refusal) = Guarded(what, () =>
