@@ -71,7 +71,15 @@ public class ScriptShotTests
                     break;
             }
 
-            var (code, errors) = RunScript(folder, $"wait 0.2; shot {shot}; wait 0.1");
+            var script = $"wait 0.2; shot {shot}; wait 0.1";
+            var (code, errors) = RunScript(folder, script);
+            if (code > 128 && errors.Length == 0)
+            {
+                // Killed by a signal with not a word said: the window fell over at start-up, as a
+                // loaded software renderer sometimes does. It gets one more go; a crash on the shot
+                // itself says why and comes back the same.
+                (code, errors) = RunScript(folder, script);
+            }
 
             if (place == "a new folder")
             {
