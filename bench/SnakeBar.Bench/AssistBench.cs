@@ -20,8 +20,13 @@ public static class AssistBench
     /// <summary>assist [solve|undo]: both parts, or one of them.</summary>
     public static int Run(string[] args, TextWriter output)
     {
-        var levels = LevelListLoader.LoadShipped().data!;
         var part = args.Length > 0 ? args[0] : "all";
+        if (args.Length > 1 || part is not ("all" or "solve" or "undo"))
+        {
+            Console.Error.WriteLine("usage: assist [all|solve|undo]");
+            return 2;
+        }
+        var levels = LevelListLoader.LoadShipped().data!;
         var worst = part is "all" or "solve" ? Solving(levels, output) : 0;
         if (part is "all" or "solve")
         {

@@ -15,7 +15,12 @@ public static class LoaderBench
 {
     public static int Run(string[] args, TextWriter output)
     {
-        var largest = args.Length > 1 && args[0] == "--largest" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 400_000;
+        var largest = 400_000;
+        if (args.Length > 0 && (args is not ["--largest", var most] || !int.TryParse(most, NumberStyles.None, CultureInfo.InvariantCulture, out largest)))
+        {
+            Console.Error.WriteLine("usage: loader [--largest PROBLEMS]");
+            return 2;
+        }
         output.WriteLine("loader: problems reported, one line against one per line");
         output.WriteLine($"{"kind",-16} {"problems",9} {"layout",-9} {"size",10} {"ms",9} {"us/problem",11}");
         foreach (var kind in new[] { "null levels", "unknown fields" })

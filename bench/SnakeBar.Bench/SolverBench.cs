@@ -13,7 +13,12 @@ public static class SolverBench
 {
     public static int Run(string[] args, TextWriter output)
     {
-        long plainCap = args.Length > 0 ? long.Parse(args[0], CultureInfo.InvariantCulture) : 20_000_000;
+        long plainCap = 20_000_000;
+        if (args.Length > 1 || (args.Length == 1 && !long.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out plainCap)))
+        {
+            Console.Error.WriteLine("usage: solver [PLAIN_SEARCH_CAP]");
+            return 2;
+        }
         var levels = HardLevels.All();
         // Warm the code up so that the first level is not timed while the runtime compiles it.
         new LevelSolver(LevelModel.FromLevel(levels[0].level)).Solve();

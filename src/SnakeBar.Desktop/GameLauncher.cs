@@ -38,6 +38,11 @@ public static class GameLauncher
             {
                 return CommandLine.UsageError;
             }
+            if (o.level is int asked && LevelStart.Refusal(asked, levels.levels.Count) is { } refused)
+            {
+                errors.WriteLine("snakebar: " + refused);
+                return CommandLine.UsageError;
+            }
         }
         else if (o.mode != LaunchMode.Demo)
         {
@@ -64,7 +69,7 @@ public static class GameLauncher
         Services services;
         try
         {
-            services = HostServices.Create(folders, seed, log);
+            services = HostServices.Create(folders, seed, log, tell: line => TellError(errors, line));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -163,5 +168,17 @@ public static class GameLauncher
         (services.preferences as IDisposable)?.Dispose();
         (services.analytics as IDisposable)?.Dispose();
         return 0;
+    }
+
+    /// <summary>A line for the player's terminal; the error stream may be a file on the same full disk.</summary>
+    private static void TellError(TextWriter errors, string line)
+    {
+        try
+        {
+            errors.WriteLine("snakebar: " + line);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -12,19 +12,24 @@ using SnakeBar.LevelList;
 //   slot N [SEED]     make only level N's candidate and print it, to try a slot out
 //   write             rewrite docs/levels.md from the level list as it stands
 //   report            (the default) check the list as it stands and print its curve
-string command = args.Length > 0 ? args[0] : "report";
+var (parsed, mistake) = ToolArguments.Parse(args);
+if (parsed is null)
+{
+    Console.Error.WriteLine("leveldesign: " + mistake);
+    Console.Error.WriteLine(ToolArguments.Usage);
+    return ToolArguments.UsageError;
+}
 string root = FindRoot();
 string listPath = Path.Combine(root, "src/SnakeBar/content/levels.json");
-int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
 
-switch (command)
+switch (parsed.command)
 {
     case "generate":
-        Generate(Arg(1, LevelsDoc.DefaultSeed));
+        Generate(parsed.seed);
         break;
     case "slot":
-        Slot slot = Schedule.At(Arg(1, 9));
-        var generator = new Generator(slot, Arg(2, LevelsDoc.DefaultSeed));
+        Slot slot = Schedule.At(parsed.slot);
+        var generator = new Generator(slot, parsed.seed);
         var watch = Stopwatch.StartNew();
         Candidate? c = generator.Make();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slot {slot.Index}: target {slot.Target:P0}, {generator.Tried} tried in {watch.Elapsed.TotalSeconds:F1} s"));
@@ -42,6 +47,7 @@ switch (command)
         Report(Load());
         break;
 }
+return 0;
 
 void Generate(int seed)
 {

@@ -4,6 +4,10 @@
 # colour matrices, applied in linear light), and with no colour at all. Writes
 # docs/colour-blind-busiest.png and docs/level-map.png. Run from the repository's root.
 set -euo pipefail
+if [ $# -gt 0 ]; then
+  echo "usage: tools/screenshots/colour-blind.sh (it takes no arguments)" >&2
+  exit 2
+fi
 cd "$(dirname "$0")/../.."
 dotnet build src/SnakeBar.Desktop -v quiet -nologo >/dev/null
 run=(dotnet run --no-build --project src/SnakeBar.Desktop --)

@@ -3,6 +3,10 @@
 # window, each from a fresh data folder and a script. Run from the repository's root; needs a
 # display (it uses xvfb-run when there is none).
 set -euo pipefail
+if [ $# -gt 0 ]; then
+  echo "usage: tools/screenshots/cues.sh (it takes no arguments)" >&2
+  exit 2
+fi
 cd "$(dirname "$0")/../.."
 dotnet build src/SnakeBar.Desktop -v quiet -nologo >/dev/null
 run=(dotnet run --no-build --project src/SnakeBar.Desktop --)

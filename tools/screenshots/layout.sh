@@ -4,6 +4,10 @@
 # change to the layout. Run from the repository's root; needs a display (it uses xvfb-run when
 # there is none) and ImageMagick's montage.
 set -euo pipefail
+if [ $# -gt 0 ]; then
+  echo "usage: tools/screenshots/layout.sh (it takes no arguments)" >&2
+  exit 2
+fi
 cd "$(dirname "$0")/../.."
 dotnet build src/SnakeBar.Desktop -v quiet -nologo >/dev/null
 run=(dotnet run --no-build --project src/SnakeBar.Desktop --)

@@ -4,6 +4,10 @@
 # and buttons are for the window's size, photographed with ImageMagick's import, closed with wmctrl.
 # Needs xvfb, openbox, xdotool, wmctrl and imagemagick (apt). Run from the repository's root.
 set -euo pipefail
+if [ $# -gt 0 ]; then
+  echo "usage: tools/screenshots/player.sh (it takes no arguments)" >&2
+  exit 2
+fi
 cd "$(dirname "$0")/../.."
 dotnet build src/SnakeBar.Desktop -v quiet -nologo >/dev/null
 game=(dotnet src/SnakeBar.Desktop/bin/Debug/net10.0/SnakeBar.Desktop.dll)

@@ -6,6 +6,7 @@ using SnakeBar.Desktop.Profiling;
 using SnakeBar.Desktop.Render;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Storage;
 using RColor = Raylib_cs.Color;
 
 namespace SnakeBar.Desktop.Window;
@@ -264,7 +265,11 @@ public sealed class RaylibHost : IDisposable
         appliedFrameRate = fps;
     }
 
-    /// <summary>Puts the window back where it was left, if that is still on a screen, and full screen if it was.</summary>
+    /// <summary>
+    /// Puts the window back where it was left, if that is still on a screen, and full screen if it
+    /// was; the size and place are first made to fit the screen it opens on (a file written on a larger
+    /// screen, or edited by hand, must not leave a window, or the one full screen returns to, larger than it).
+    /// </summary>
     private void RestorePlace(WindowState? saved)
     {
         // A size asked for on the command line is a fresh window of that size, not the last one.
@@ -274,16 +279,30 @@ public sealed class RaylibHost : IDisposable
         }
         var centreX = saved.x + saved.width / 2;
         var centreY = saved.y + saved.height / 2;
-        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        var onScreen = -1;
+        for (var m = 0; m < Raylib.GetMonitorCount() && onScreen < 0; m++)
         {
             var at = Raylib.GetMonitorPosition(m);
             if (centreX >= at.X && centreX < at.X + Raylib.GetMonitorWidth(m) && centreY >= at.Y && centreY < at.Y + Raylib.GetMonitorHeight(m))
             {
-                Raylib.SetWindowPosition(saved.x, saved.y);
-                break;
+                onScreen = m;
             }
         }
-        windowed = (saved.width, saved.height, saved.x, saved.y);
+        var monitor = onScreen >= 0 ? onScreen : Raylib.GetCurrentMonitor();
+        var place = Raylib.GetMonitorPosition(monitor);
+        var fitted = Raylib.GetMonitorWidth(monitor) > 0 && Raylib.GetMonitorHeight(monitor) > 0
+            ? saved.FitTo((int)place.X, (int)place.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))
+            : saved;
+        if (fitted.width != saved.width || fitted.height != saved.height)
+        {
+            settings.log?.Invoke($"window: the saved size {saved.width} x {saved.height} is larger than the screen; the window opens at {fitted.width} x {fitted.height}");
+            Raylib.SetWindowSize(fitted.width, fitted.height);
+        }
+        if (onScreen >= 0)
+        {
+            Raylib.SetWindowPosition(fitted.x, fitted.y);
+        }
+        windowed = (fitted.width, fitted.height, fitted.x, fitted.y);
         if (saved.fullScreen && !settings.scripted)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -358,28 +377,61 @@ public sealed class RaylibHost : IDisposable
         profile?.Mark("present");
         profile?.EndFrame();
         framesDrawn++;
+        if (shotFailure is { } failure)
+        {
+            shotFailure = null;
+            throw new Scenes.ScriptException(failure);
+        }
     }
 
     private Action<Engine>? drawConfetti;
 
-    private void SaveShots()
+    /// <summary>
+    /// Writes the screenshots asked for as every file of the game is written: whole, renamed into
+    /// place, never through a link the game did not make. A path that cannot take one (a file where
+    /// its folder should be, a link, a folder) is a script error, raised once the frame is drawn.
+    /// </summary>
+    private unsafe void SaveShots()
     {
         var image = Raylib.LoadImageFromScreen();
+        byte[] png;
+        try
+        {
+            var size = 0;
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)PngType, &size);
+            if (data == null || size <= 0)
+            {
+                shotFailure = "shot: the frame could not be made into a PNG";
+                pendingShots.Clear();
+                return;
+            }
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
         foreach (var path in pendingShots)
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
+            try
             {
-                Directory.CreateDirectory(folder);
+                SafeFiles.WriteWhole(path, png);
             }
-            if (!Raylib.ExportImage(image, path))
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                engineLog?.Invoke($"could not write the screenshot {path}");
+                engineLog?.Invoke($"could not write the screenshot {path}: {ex.Message}");
+                shotFailure ??= $"shot {path}: the screenshot cannot be written: {ex.Message}";
             }
         }
         pendingShots.Clear();
-        Raylib.UnloadImage(image);
     }
+
+    /// <summary>".png" as the C string Raylib wants, for as long as the program runs.</summary>
+    private static readonly nint PngType = System.Runtime.InteropServices.Marshal.StringToHGlobalAnsi(".png");
+
+    /// <summary>The first screenshot of this frame that could not be written, thrown once the frame is drawn.</summary>
+    private string? shotFailure;
 
     /// <summary>Where the host reports its own troubles (a screenshot that could not be written).</summary>
     public Action<string>? engineLog;

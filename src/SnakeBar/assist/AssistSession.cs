@@ -142,7 +142,7 @@ public sealed class AssistSession
             {
                 var data = engine.services.dataLocation;
                 storeInstance = !string.IsNullOrEmpty(data) && Directory.Exists(data)
-                    ? new JsonFilePreferences(Path.Combine(data, StoreFolder), engine.services.log, WallClock.UtcNow)
+                    ? new JsonFilePreferences(Path.Combine(data, StoreFolder), engine.services.log, WallClock.UtcNow, unsaved: engine.services.unsaved)
                     : new MemoryPreferences();
             }
             return storeInstance;

@@ -48,7 +48,7 @@ public sealed class LevelFile
                 return null;
             }
             // A file that exists but cannot be read is an error, never a new list that a save would write over it.
-            var bytes = File.Exists(path) ? File.ReadAllBytes(path) : null;
+            var bytes = ReadCapped(path);
             if (bytes == null || IsBlank(bytes))
             {
                 if (!startNew)
@@ -129,11 +129,27 @@ public sealed class LevelFile
         }
     }
 
+    /// <summary>
+    /// The file's bytes, read as the game reads every list: at most the loader's cap and a byte (the
+    /// loader then says it is too large), a device, pipe or socket refused unread; null when there is no file.
+    /// </summary>
+    private static byte[]? ReadCapped(string path)
+    {
+        try
+        {
+            return SafeFiles.ReadAtMost(path, LevelListLoader.MaxBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
     private static byte[]? ReadOrNull(string path)
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            return ReadCapped(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

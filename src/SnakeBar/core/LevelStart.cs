@@ -11,12 +11,19 @@ namespace SnakeBar.Core;
 /// </summary>
 public static class LevelStart
 {
+    /// <summary>Why <paramref name="index"/> names no level of a list of <paramref name="count"/>; null when it does.</summary>
+    public static string? Refusal(int index, int count) => index >= 0 && index < count
+        ? null
+        : string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"--level {index} is past the end of the level list, which has {count} levels (index 0 to {count - 1})");
+
     public static void Apply(IPreferences prefs, int index)
     {
         prefs.SetInt(SaveKeys.LevelNumber, index);
         if (!prefs.HasKey(SaveKeys.LEVEL))
         {
-            prefs.SetInt(SaveKeys.LEVEL, index + 1);
+            // The count stops at the largest number rather than wrap below zero.
+            prefs.SetInt(SaveKeys.LEVEL, index == int.MaxValue ? index : index + 1);
         }
     }
 }

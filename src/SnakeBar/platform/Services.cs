@@ -71,6 +71,8 @@ public sealed class Services
     /// run that the player does not see (a scene rebuilt to an earlier frame).
     /// </summary>
     public bool cuesMuted;
+    /// <summary>Tells the player once when progress could not be saved; the game scene shows its message.</summary>
+    public UnsavedProgress unsaved = new();
     /// <summary>Where the saved data lives, for the settings view.</summary>
     public string dataLocation = "memory only";
     /// <summary>Keep the screen from dimming while the game runs (a host concern).</summary>

@@ -81,6 +81,7 @@ public static class GameScene
         if (!editor)
         {
             BuildRefusedNote(e);
+            BuildUnsavedNote(e);
         }
         BuildSpiral(e);
         if (!editor)
@@ -167,5 +168,25 @@ public static class GameScene
         var canvas = UiKit.Canvas(e, "RefusedLevelNote", 25);
         var note = canvas.AddComponent<RefusedLevelNote>();
         note.label = UiKit.Label(e, canvas, "refusedLevelText", new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(520, 28), "", 15, Color.Hex(0x8A1C2B));
+    }
+
+    /// <summary>
+    /// The note that says progress could not be saved: over the banner's strip at the bottom of the
+    /// window, the one place that covers nothing of the game, the HUD or a result panel at any size.
+    /// </summary>
+    private static void BuildUnsavedNote(Engine e)
+    {
+        var canvas = UiKit.Canvas(e, "UnsavedNote", 21);
+        canvas.GetComponent<Platform.UI.Canvas>()!.constantPixelSize = true;
+        var note = canvas.AddComponent<UnsavedNote>();
+        var strip = UiKit.Rect(e, canvas, "unsavedPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(540, 96));
+        strip.node.AddComponent<Image>().color = Color.Hex(0x5A1420, 0.97f);
+        var text = UiKit.Fill(e, strip.node, "unsavedText");
+        text.sizeDelta = new Vector2(-32, 0);
+        note.panel = strip.node;
+        note.label = text.node.AddComponent<Text>();
+        note.label.fontSize = 19;
+        note.label.bold = true;
+        note.label.color = Color.White;
     }
 }

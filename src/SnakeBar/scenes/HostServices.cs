@@ -8,13 +8,16 @@ namespace SnakeBar.Scenes;
 /// <summary>The services of a real run (the window or sim): saved files in the data folders, house ads, a seeded random source.</summary>
 public static class HostServices
 {
-    public static Services Create(DataFolders folders, ulong seed, ILog log, Action<AnalyticsEvent>? analyticsObserver = null)
+    /// <param name="tell">Where the host tells the player that progress could not be saved, besides the screen.</param>
+    public static Services Create(DataFolders folders, ulong seed, ILog log, Action<AnalyticsEvent>? analyticsObserver = null, Action<string>? tell = null)
     {
         Directory.CreateDirectory(folders.data);
         Directory.CreateDirectory(folders.state);
-        var prefs = new JsonFilePreferences(folders.data, log, WallClock.UtcNow);
+        var unsaved = new UnsavedProgress(tell);
+        var prefs = new JsonFilePreferences(folders.data, log, WallClock.UtcNow, unsaved: unsaved);
         return new Services(prefs, log, new SeededRandom(seed))
         {
+            unsaved = unsaved,
             analytics = new FileAnalytics(folders.state, log, analyticsObserver),
             ads = new HouseAds(log),
             dataLocation = folders.data,

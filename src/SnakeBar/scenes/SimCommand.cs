@@ -73,6 +73,11 @@ public static class SimCommand
         {
             return 2;
         }
+        if (a.scene == "Game" && a.level is int asked && LevelStart.Refusal(asked, levels.levels.Count) is { } refused)
+        {
+            output.WriteLine("sim: " + refused);
+            return 2;
+        }
 
         if (a.dataDir != null)
         {

@@ -8,7 +8,7 @@ namespace SnakeBar.Platform.Storage;
 /// <summary>
 /// The saved progress as one JSON file, <c>prefs.json</c> in the data folder:
 /// <c>{"ints":{"LEVEL":2},"floats":{"Player_Money":15}}</c>. Every Set is on the disk when it returns
-/// (see <see cref="AtomicFileWriter"/>), and the file it replaced is kept as <c>prefs.json.bak</c>.
+/// (see <see cref="AtomicFileWriter"/>), and so is a copy of it, <c>prefs.json.bak</c>, written just before it.
 /// A file that cannot be read is moved aside and the backup, then the defaults, take its place.
 /// No file problem ever reaches the game: it is logged once and play goes on with the values in memory.
 /// </summary>
@@ -23,9 +23,8 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly ILog log;
     private readonly Func<DateTime> clock;
     private readonly IFileSystem files;
+    private readonly UnsavedProgress? unsaved;
 
-    /// <summary>The bytes of the file on disk when it is known good (read or written by us); null otherwise.</summary>
-    private byte[]? onDisk;
     /// <summary>Memory holds values the file does not (a write failed).</summary>
     private bool dirty;
     private bool failureReported;
@@ -40,12 +39,14 @@ public sealed class JsonFilePreferences : IPreferences
     /// <param name="log">Gets one line for a file that could not be read and one for a folder that cannot be written.</param>
     /// <param name="clock">Wall-clock time, only for naming a file that is moved aside.</param>
     /// <param name="files">The disk; tests pass one that fails.</param>
-    public JsonFilePreferences(string folder, ILog log, Func<DateTime> clock, IFileSystem? files = null)
+    /// <param name="unsaved">Told, besides the log, when a save fails (the player hears of it once a run).</param>
+    public JsonFilePreferences(string folder, ILog log, Func<DateTime> clock, IFileSystem? files = null, UnsavedProgress? unsaved = null)
     {
         this.folder = folder;
         this.log = log;
         this.clock = clock;
         this.files = files ?? new DiskFileSystem(MaxBytes);
+        this.unsaved = unsaved;
         path = Path.Combine(folder, FileName);
         Open();
     }
@@ -131,7 +132,6 @@ public sealed class JsonFilePreferences : IPreferences
         if (read != null)
         {
             Take(read);
-            onDisk = bytes;
             return;
         }
         if (bytes == null && problem.StartsWith(Unreadable, StringComparison.Ordinal))
@@ -217,13 +217,14 @@ public sealed class JsonFilePreferences : IPreferences
         var bytes = Serialize();
         try
         {
-            // The file on disk becomes the backup only if it is one we know to be good.
-            AtomicFileWriter.Replace(files, path, bytes, onDisk);
-            onDisk = bytes;
+            // The backup is written first with the same bytes, so that whatever becomes of the file
+            // the backup holds the last save whole (never the state one key earlier, such as a
+            // win's taps without its stars) or, after a crash between the two, the save before.
+            AtomicFileWriter.Replace(files, path, bytes, bytes);
             dirty = false;
             failureReported = false;
         }
-        catch (Exception e) when (IsFileProblem(e) && onDisk != null && Directory.Exists(backupPath))
+        catch (Exception e) when (IsFileProblem(e) && Directory.Exists(backupPath))
         {
             // Something that is not a file stands where the backup goes: the save must not depend on it.
             WriteWithoutBackup(bytes);
@@ -245,7 +246,6 @@ public sealed class JsonFilePreferences : IPreferences
         try
         {
             AtomicFileWriter.Replace(files, path, bytes, null);
-            onDisk = bytes;
             dirty = false;
             failureReported = false;
         }
@@ -264,6 +264,7 @@ public sealed class JsonFilePreferences : IPreferences
         }
         failureReported = true;
         log.Log($"{FileName} cannot be saved in {folder} ({e.Message}); progress is kept in memory for this run");
+        unsaved?.Report(folder, e.Message);
     }
 
     private byte[] Serialize()

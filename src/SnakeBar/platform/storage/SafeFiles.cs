@@ -95,6 +95,34 @@ public static class SafeFiles
         }
     }
 
+    /// <summary>
+    /// Writes a whole file that the game makes afresh each time (a screenshot), creating its folder:
+    /// renamed into place, so it never writes through a symbolic link, a pipe or a device standing at
+    /// the name. Those are refused (<see cref="SymbolicLinkRefusedException"/>,
+    /// <see cref="NotARegularFileException"/>), as is a folder; a file where the folder should be
+    /// fails as .NET fails it (<see cref="IOException"/>).
+    /// </summary>
+    public static void WriteWhole(string path, byte[] contents)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full) && new DirectoryInfo(full).LinkTarget == null)
+        {
+            throw new UnauthorizedAccessException($"Access to the path '{full}' is denied: it is a folder.");
+        }
+        RefuseLink(full);
+        if (LinuxFiles.available && File.Exists(full))
+        {
+            using var handle = LinuxFiles.Open(full, LinuxFiles.ReadOnly | LinuxFiles.NoFollow | LinuxFiles.NonBlocking);
+            LinuxFiles.RequireRegular(handle, full);
+        }
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        AtomicFileWriter.Replace(new DiskFileSystem(), full, contents, null);
+    }
+
     private static void RefuseLink(string path)
     {
         if (new FileInfo(path).LinkTarget != null)

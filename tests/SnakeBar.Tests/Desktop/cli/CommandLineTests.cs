@@ -87,6 +87,37 @@ public class CommandLineTests
         Assert.Equal("", output.ToString());
     }
 
+    /// <summary>
+    /// A level index past the list is refused before anything is saved: stored, the largest index
+    /// wrapped the shown count below zero, and any other fell back to a level the player did not ask for.
+    /// </summary>
+    [Theory]
+    [InlineData("--level", "2147483647")]
+    [InlineData("--level", "150")]
+    [InlineData("sim", "--level", "2147483647")]
+    [InlineData("sim", "--level", "150", "--script", "settle")]
+    public void A_level_past_the_end_of_the_list_is_refused_and_nothing_is_saved(params string[] args)
+    {
+        using var dir = new SnakeBar.Tests.Game.Platform.Storage.TempFolder();
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(args.Concat(new[] { "--data-dir", dir.path }).ToArray(), output, errors);
+        Assert.Equal(2, code);
+        var said = args[0] == "sim" ? output.ToString() : errors.ToString();
+        Assert.Contains($"--level {args[Array.IndexOf(args, "--level") + 1]} is past the end of the level list, which has 150 levels (index 0 to 149)", said, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(dir.path, SnakeBar.Platform.Storage.JsonFilePreferences.FileName)));
+    }
+
+    [Fact]
+    public void The_last_level_of_the_list_is_started_and_named_from_one()
+    {
+        using var dir = new SnakeBar.Tests.Game.Platform.Storage.TempFolder();
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "sim", "--level", "149", "--data-dir", dir.path, "--script", "settle" }, output, new StringWriter()));
+        Assert.Contains("\"ev\":\"start\",\"level\":149", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("\"level\":150,", output.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_lists_every_option_once_with_a_line_each()
     {

@@ -1,4 +1,6 @@
+using System.Text;
 using SnakeBar.Desktop.Window;
+using SnakeBar.Platform.Storage;
 
 
 namespace SnakeBar.Tests.Desktop.Window;
@@ -45,6 +47,44 @@ public sealed class WindowStateTests : IDisposable
         File.WriteAllText(file, contents);
         Assert.Null(WindowState.Load(file, log.Add));
         Assert.Contains(log, l => l.Contains(said, StringComparison.Ordinal) && l.Contains(file, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past_and_a_save_cut_short_leaves_nothing_behind()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(file, Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("{\"width\":800,\"height\":600,\"x\":5,\"y\":6,\"fullScreen\":false}")).ToArray());
+        // What a kill in the middle of a save leaves: its temporary file beside the real one.
+        var leftover = file + AtomicFileWriter.TempMarker + Guid.NewGuid().ToString("N");
+        File.WriteAllText(leftover, "{\"width\":");
+        Assert.Equal(new WindowState(800, 600, 5, 6, false), WindowState.Load(file, log.Add));
+        Assert.Equal(new[] { WindowState.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.Empty(log);
+    }
+
+    public static TheoryData<WindowState, WindowState> FitCases => new()
+    {
+        // saved, then as it opens on a 1920 x 1080 screen at (0, 0), with room for the window's frame
+        { new WindowState(540, 960, 100, 50, false), new WindowState(540, 960, 100, 50, false) },
+        // An 8K full-screen state: full screen returns to a window the screen can show.
+        { new WindowState(7680, 4320, 0, 0, true), new WindowState(1904, 1032, 0, 0, true) },
+        { new WindowState(1000, 2000, 300, 400, false), new WindowState(1000, 1032, 300, 0, false) },
+        // Hanging off the right and bottom edges: moved back on whole.
+        { new WindowState(800, 600, 1800, 1000, false), new WindowState(800, 600, 1104, 432, false) },
+        { new WindowState(800, 600, -5000, -40, false), new WindowState(800, 600, 0, 0, false) },
+        { new WindowState(540, 960, int.MaxValue, int.MinValue, false), new WindowState(540, 960, 1364, 0, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FitCases))]
+    public void A_restored_size_and_place_fit_the_screen_it_opens_on(WindowState saved, WindowState fitted) =>
+        Assert.Equal(fitted, saved.FitTo(0, 0, 1920, 1080));
+
+    [Fact]
+    public void A_screen_smaller_than_the_smallest_window_keeps_the_smallest_window_at_its_corner()
+    {
+        Assert.Equal(new WindowState(WindowLimits.MinWidth, WindowLimits.MinHeight, 1920, -300, false),
+            new WindowState(540, 960, 2500, 0, false).FitTo(1920, -300, 200, 300));
     }
 
     [Fact]

@@ -133,9 +133,10 @@ public static class SoakKills
         {
             var (values, why) = JsonFilePreferences.Decode(File.ReadAllBytes(backup));
             var b = values?.GetValueOrDefault(SaveKeys.LEVEL) as int?;
-            if (values == null || b is not { } bv || bv < onDisk - 1 || bv > onDisk)
+            // Written just before the file with the same bytes: the file's save, or the next one when the kill fell between the two.
+            if (values == null || b is not { } bv || bv < onDisk || bv > onDisk + 1 || bv > last + 1)
             {
-                return $"prefs.json.bak does not hold the save before LEVEL {onDisk} ({why}{(b == null ? "" : $"; it holds {b}")})";
+                return $"prefs.json.bak holds neither LEVEL {onDisk} nor the save after it ({why}{(b == null ? "" : $"; it holds {b}")})";
             }
         }
         if (Directory.GetFiles(folder).Any(f => Path.GetFileName(f).Contains(AtomicFileWriter.TempMarker, StringComparison.Ordinal)))

@@ -3,6 +3,7 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
+using SnakeBar.UI;
 
 namespace SnakeBar.Tests.Game.Platform.Storage;
 
@@ -26,23 +27,70 @@ public class DiskFaultTests
         prefs.SetInt(SaveKeys.LEVEL, 5);
     }
 
-    private sealed record Played(JsonFilePreferences prefs, ListLog log, InjectedFaultFileSystem disk, Engine engine, HeadlessHost host);
+    private sealed record Played(JsonFilePreferences prefs, ListLog log, IFileSystem disk, Engine engine, HeadlessHost host, List<string> told)
+    {
+        /// <summary>After each frame, the message the screen shows about saving (null for none).</summary>
+        public readonly List<string?> shown = new();
 
-    /// <summary>Starts the game on <paramref name="folder"/> and wins twice with the K key.</summary>
-    private static Played PlayTwoWins(string folder)
+        private void Note() => shown.Add(engine.FindAll<UnsavedNote>().SingleOrDefault()?.shownText);
+
+        public void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                host.Frame();
+                Note();
+            }
+        }
+
+        public void Run(string script)
+        {
+            var driver = new ScriptDriver(engine, ScriptParser.Parse(script));
+            while (true)
+            {
+                driver.BeforeFrame();
+                if (driver.finished)
+                {
+                    return;
+                }
+                host.Frame();
+                Note();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts the game on <paramref name="folder"/> and wins twice with the K key, noting after each
+    /// frame the message the screen shows about saving; <paramref name="disk"/> may fail where the real one would not.
+    /// </summary>
+    private static Played PlayTwoWins(string folder, IFileSystem? disk = null)
     {
         var log = new ListLog();
-        var disk = new InjectedFaultFileSystem();
-        var prefs = new JsonFilePreferences(folder, log, () => Now, disk);
+        disk ??= new InjectedFaultFileSystem();
+        var told = new List<string>();
+        var unsaved = new UnsavedProgress(told.Add);
+        var prefs = new JsonFilePreferences(folder, log, () => Now, disk, unsaved);
         var services = new Services(prefs, log, new SeededRandom(5))
         {
             analytics = new FileAnalytics(folder, log),
             ads = new HouseAds(log),
+            unsaved = unsaved,
         };
         var engine = GameApp.CreateEngine(new GameOptions(services, LevelListLoader.LoadShipped().data!));
-        var host = new HeadlessHost(engine);
-        host.Run(new ScriptDriver(engine, ScriptParser.Parse("wait 0.5; key K; wait 1.6; key K; wait 1.6")));
-        return new Played(prefs, log, disk, engine, host);
+        var played = new Played(prefs, log, disk, engine, new HeadlessHost(engine), told);
+        played.Run("wait 0.5; key K; wait 1.6; key K; wait 1.6");
+        return played;
+    }
+
+    /// <summary>The player hears of it once: one line for the host (the error stream), one spell of the note on screen, over the win panel.</summary>
+    private static void AssertToldOnce(Played p, string fault)
+    {
+        p.Frames(600);
+        Assert.Contains(fault, Assert.Single(p.told), StringComparison.OrdinalIgnoreCase);
+        var spells = p.shown.Where((s, i) => s != null && (i == 0 || p.shown[i - 1] == null)).ToList();
+        Assert.Equal($"Progress could not be saved: {fault}. It is kept while the game runs.", Assert.Single(spells));
+        Assert.InRange(p.shown.Count(s => s != null), 7 * 60, 9 * 60 + 2);
+        Assert.True(UIManager.instance!.winPanel.activeSelf, "the win panel is not up under the note");
     }
 
     private static void AssertPlayWentOn(Played p, byte[] before, string folder, string fault)
@@ -62,12 +110,36 @@ public class DiskFaultTests
         Assert.DoesNotContain(Directory.GetFiles(folder, JsonFilePreferences.FileName + "*"), f => new FileInfo(f).Length == 0);
 
         // No retrying in a loop: ten idle seconds touch no file.
-        var writes = p.disk.log.Count(l => l.StartsWith("write ", StringComparison.Ordinal));
+        var counted = (InjectedFaultFileSystem)p.disk;
+        var writes = counted.log.Count(l => l.StartsWith("write ", StringComparison.Ordinal));
         Assert.InRange(writes, 1, 8);
-        var operations = p.disk.operations;
-        p.host.Frames(600);
-        Assert.Equal(operations, p.disk.operations);
+        var operations = counted.operations;
+        p.Frames(600);
+        Assert.Equal(operations, counted.operations);
         Assert.Equal(1, p.log.lines.Count(l => l.Contains("prefs.json cannot be saved", StringComparison.Ordinal)));
+        AssertToldOnce(p, fault);
+    }
+
+    [Fact]
+    public void AWinOnAFullDiskIsToldOnceOnScreenAndToTheHost()
+    {
+        using var temp = new TempFolder();
+        SaveProgress(temp.path);
+        var before = File.ReadAllBytes(temp.File(JsonFilePreferences.FileName));
+        var disk = new FailingFileSystem { full = true };
+
+        var played = PlayTwoWins(temp.path, disk);
+
+        Assert.Equal(7, played.prefs.GetInt(SaveKeys.LEVEL));
+        Assert.False(played.prefs.saved);
+        Assert.Equal(before, File.ReadAllBytes(temp.File(JsonFilePreferences.FileName)));
+        Assert.DoesNotContain(temp.Names(), n => n.Contains(AtomicFileWriter.TempMarker, StringComparison.Ordinal));
+        AssertToldOnce(played, "No space left on device");
+
+        // A third win on the same full disk, in the next scene: nothing more is said.
+        played.Run("key K; wait 10");
+        Assert.Single(played.told);
+        Assert.Null(played.engine.FindAll<UnsavedNote>().Single().shownText);
     }
 
     [MountFact]
@@ -100,7 +172,7 @@ public class DiskFaultTests
 
         // Once there is room again, the next save carries everything held in memory.
         File.Delete(filler);
-        played.host.Run(new ScriptDriver(played.engine, ScriptParser.Parse("key K; wait 0.2")));
+        played.Run("key K; wait 0.2");
         Assert.True(played.prefs.saved);
         var again = new JsonFilePreferences(disk.path, new ListLog(), () => Now);
         Assert.Equal((8, 7), (again.GetInt(SaveKeys.LEVEL), again.GetInt(SaveKeys.LevelNumber)));

@@ -1,6 +1,7 @@
 using System.Text;
 using SnakeBar.Core;
 using SnakeBar.Desktop;
+using SnakeBar.Desktop.Window;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
@@ -22,9 +23,9 @@ public class HostileFilesTests
     /// <summary>More than any reader may take in: the largest cap is 8 MiB, read once plus a byte.</summary>
     private const long MostAllocated = 40L * 1024 * 1024;
 
-    private static readonly string[] Readers = { "level list", "levels check", "preferences", "script" };
+    private static readonly string[] Readers = { "level list", "levels check", "preferences", "script", "window state", "designer tool" };
 
-    private static readonly string[] Writers = { "analytics", "log", "lock" };
+    private static readonly string[] Writers = { "analytics", "log", "lock", "screenshot" };
 
     public static TheoryData<string, string> ReadCases()
     {
@@ -112,6 +113,33 @@ public class HostileFilesTests
                     Assert.Empty(quiet.lines);
                 }
                 break;
+            case "designer tool":
+                var opened = Guarded(what, () => (file: LevelFile.Open(path, startNew: true, out var error), error));
+                if (kind == "link to nowhere")
+                {
+                    // As a missing file: a new list, which the first save writes where the link leads.
+                    Assert.True(opened.file is { created: true }, $"{what}: {opened.error}");
+                }
+                else
+                {
+                    Assert.Null(opened.file);
+                    Assert.StartsWith(path + ": ", opened.error);
+                    Assert.True(opened.error.Length < 400, opened.error);
+                }
+                break;
+            case "window state":
+                var said = new List<string>();
+                Assert.Null(Guarded(what, () => WindowState.Load(path, said.Add)));
+                if (kind == "link to nowhere")
+                {
+                    // As a missing file: nothing saved, the window opens at its default size.
+                    Assert.Empty(said);
+                }
+                else
+                {
+                    Assert.Contains(path, Assert.Single(said), StringComparison.Ordinal);
+                }
+                break;
             default:
                 var thrown = Guarded(what, () => Record.Exception(() => ScriptFile.Read(path)));
                 Assert.True(thrown is IOException or UnauthorizedAccessException, $"{what}: {thrown}");
@@ -128,6 +156,7 @@ public class HostileFilesTests
         {
             "analytics" => FileAnalytics.FileName,
             "log" => DataFolders.LogFileName,
+            "screenshot" => "shot.png",
             _ => DataFolderLock.FileName,
         };
         var path = temp.File(name);
@@ -163,6 +192,22 @@ public class HostileFilesTests
                     desktopLog.Log("a line");
                     return 0;
                 });
+                break;
+            case "screenshot":
+                var picture = new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' };
+                var refused = Guarded(what, () => Record.Exception(() => SafeFiles.WriteWhole(path, picture)));
+                if (kind == "sparse 4 GiB file")
+                {
+                    // A plain file of the game's name is replaced whole.
+                    Assert.Null(refused);
+                    Assert.Equal(picture, File.ReadAllBytes(path));
+                }
+                else
+                {
+                    Assert.True(refused is IOException or UnauthorizedAccessException, $"{what}: {refused}");
+                    Assert.Contains(path, refused!.Message, StringComparison.Ordinal);
+                    Assert.DoesNotContain(Directory.GetFileSystemEntries(temp.path), f => f.Contains(AtomicFileWriter.TempMarker, StringComparison.Ordinal));
+                }
                 break;
             default:
                 var (held, refusal) = Guarded(what, () =>
@@ -276,5 +321,46 @@ public class HostileFilesTests
         {
             Assert.Contains(log.lines, l => l.Contains("prefs.json.bak in", StringComparison.Ordinal) && l.Contains("is a folder", StringComparison.Ordinal));
         }
+    }
+
+    public static TheoryData<string> Damage => new() { "torn", "emptied", "zeroed", "deleted" };
+
+    /// <summary>
+    /// A win's best result is two keys saved one after the other; whatever then becomes of the file,
+    /// the backup holds the last save whole, so a three-star win comes back with its three stars
+    /// (a backup one write behind gave the level its taps and 0 stars).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void AfterEverySaveTheBackupHoldsItWhole(string damage)
+    {
+        using var temp = new TempFolder();
+        var store = new JsonFilePreferences(temp.path, new ListLog(), () => Now);
+        Assert.True(SnakeBar.Assist.ParStars.Save(store, 3, 9, 2));
+        Assert.True(SnakeBar.Assist.ParStars.Save(store, 4, 12, 3));
+        var path = temp.File(JsonFilePreferences.FileName);
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "torn":
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case "emptied":
+                File.WriteAllBytes(path, Array.Empty<byte>());
+                break;
+            case "zeroed":
+                File.WriteAllBytes(path, new byte[bytes.Length]);
+                break;
+            default:
+                File.Delete(path);
+                break;
+        }
+
+        var log = new ListLog();
+        var again = new JsonFilePreferences(temp.path, log, () => Now);
+
+        Assert.Equal((12, 3), SnakeBar.Assist.ParStars.Best(again, 4));
+        Assert.Equal((9, 2), SnakeBar.Assist.ParStars.Best(again, 3));
+        Assert.Contains("restored 4 values from prefs.json.bak", Assert.Single(log.lines), StringComparison.Ordinal);
     }
 }

@@ -78,16 +78,15 @@ public class JsonFilePreferencesTests
     }
 
     [Fact]
-    public void TheBackupHoldsTheFileBeforeTheLastWrite()
+    public void TheBackupHoldsTheLastSaveWhole()
     {
         using var temp = new TempFolder();
         var prefs = Open(temp.path, new ListLog());
         prefs.SetInt("LEVEL", 2);
         prefs.SetInt("LEVEL", 3);
 
-        var (backup, _) = JsonFilePreferences.Decode(File.ReadAllBytes(temp.File("prefs.json.bak")));
-
-        Assert.Equal(2, backup!["LEVEL"]);
+        Assert.Equal(File.ReadAllBytes(temp.File("prefs.json")), File.ReadAllBytes(temp.File("prefs.json.bak")));
+        Assert.Equal(3, JsonFilePreferences.Decode(File.ReadAllBytes(temp.File("prefs.json.bak"))).values!["LEVEL"]);
         Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, temp.Names());
     }
 
@@ -185,7 +184,10 @@ public class JsonFilePreferencesTests
         var prefs = Open(temp.path, new ListLog(), disk);
         prefs.SetInt("LEVEL", 8);
 
-        Assert.Equal(Good, File.ReadAllText(temp.File("prefs.json.bak")));
+        // The backup's values and the new one, never the bytes that could not be read.
+        var (backup, _) = JsonFilePreferences.Decode(File.ReadAllBytes(temp.File("prefs.json.bak")));
+        Assert.Equal(8, backup!["LEVEL"]);
+        Assert.Equal(12.5f, backup["Player_Money"]);
         Assert.Equal(8, Open(temp.path, new ListLog()).GetInt("LEVEL"));
     }
 
@@ -226,7 +228,9 @@ public class JsonFilePreferencesTests
         Assert.DoesNotContain(temp.Names(), n => n.Contains(".tmp-", StringComparison.Ordinal));
         if (File.Exists(temp.File("prefs.json.bak")))
         {
-            Assert.Equal(before, File.ReadAllBytes(temp.File("prefs.json.bak")));
+            // Written before the file: when only the file's rename is refused, a whole newer save.
+            var (backup, _) = JsonFilePreferences.Decode(File.ReadAllBytes(temp.File("prefs.json.bak")));
+            Assert.Equal(fault == "rename refused" ? 8 : 7, backup!["LEVEL"]);
         }
         Assert.Contains("cannot be saved", Assert.Single(log.lines), StringComparison.Ordinal);
         Assert.False(prefs.saved);
