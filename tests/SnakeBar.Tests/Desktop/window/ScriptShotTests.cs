@@ -30,7 +30,7 @@ public class ScriptShotTests
         var errText = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(TimeSpan.FromMinutes(2)))
         {
-            child.Kill();
+            ChildProcesses.Stop(child);
             child.WaitForExit();
         }
         _ = outText.Result;
@@ -72,24 +72,18 @@ public class ScriptShotTests
             }
 
             var script = $"wait 0.2; shot {shot}; wait 0.1";
+            // One go: a window that crashes (at start-up or on the shot) is a fault to see.
             var (code, errors) = RunScript(folder, script);
-            if (code > 128 && errors.Length == 0)
-            {
-                // Killed by a signal with not a word said: the window fell over at start-up, as a
-                // loaded software renderer sometimes does. It gets one more go; a crash on the shot
-                // itself says why and comes back the same.
-                (code, errors) = RunScript(folder, script);
-            }
 
             if (place == "a new folder")
             {
-                Assert.True(code == 0, $"exit {code}: {errors}");
+                Assert.True(code == 0, $"{ChildProcesses.Describe(code)}: {errors}");
                 var picture = Picture.Read(shot);
                 Assert.True(picture.width > 0 && picture.distinctColours > 1, $"the shot is {picture.width} wide with {picture.distinctColours} colours");
                 Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(shot)!), f => f.Contains(".tmp-", StringComparison.Ordinal));
                 return;
             }
-            Assert.True(code == 2, $"exit {code}: {errors}");
+            Assert.True(code == 2, $"{ChildProcesses.Describe(code)}: {errors}");
             Assert.Contains($"shot {shot}: the screenshot cannot be written", errors, StringComparison.Ordinal);
             Assert.DoesNotContain("Unhandled", errors, StringComparison.Ordinal);
             switch (place)
