@@ -5,23 +5,24 @@ namespace SnakeBar.Sharing;
 
 /// <summary>
 /// The record of the puzzles of the day in the saved progress: each day won with its best stars,
-/// and how many days were won. The streak is read from the days themselves (today, or yesterday
-/// when today is still to play, and every day won before it without a gap), so that no count can
-/// drift from the days it counts, and winning an old day again or late never breaks it.
+/// one key a day. The days won and the streak are read from those keys (the streak: today, or
+/// yesterday when today is still to play, and every day won before it without a gap), so that no
+/// count can drift from the days it counts, a kill between two writes cannot split the record,
+/// and winning an old day again or late never breaks the streak.
 /// </summary>
 public static class DailyRecord
 {
-    public const string DaysWonKey = "Daily_DaysWon";
+    public const string StarsPrefix = "Daily_Stars_";
 
     /// <summary>int: the most stars a win of that day's puzzle earned (0 to 3); missing until it is won.</summary>
-    public static string StarsKey(DateOnly day) => "Daily_Stars_" + day.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+    public static string StarsKey(DateOnly day) => StarsPrefix + day.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
     public static bool Won(IPreferences prefs, DateOnly day) => prefs.HasKey(StarsKey(day));
 
     /// <summary>The best stars of the day, or null before its first win.</summary>
     public static int? BestStars(IPreferences prefs, DateOnly day) => Won(prefs, day) ? prefs.GetInt(StarsKey(day)) : null;
 
-    public static int DaysWon(IPreferences prefs) => prefs.GetInt(DaysWonKey, 0);
+    public static int DaysWon(IPreferences prefs) => prefs.Snapshot().Keys.Count(k => k.StartsWith(StarsPrefix, StringComparison.Ordinal));
 
     /// <summary>Notes a win of the day (stars 0 when not yet rated); true when it is a new best for that day.</summary>
     public static bool Win(IPreferences prefs, DateOnly day, int stars)
@@ -29,9 +30,7 @@ public static class DailyRecord
         ArgumentNullException.ThrowIfNull(prefs);
         if (!Won(prefs, day))
         {
-            // The day first, then the count: a kill between the two loses a count, never adds a day twice.
             prefs.SetInt(StarsKey(day), stars);
-            prefs.SetInt(DaysWonKey, DaysWon(prefs) == int.MaxValue ? int.MaxValue : DaysWon(prefs) + 1);
             return true;
         }
         if (stars > prefs.GetInt(StarsKey(day)))
