@@ -61,6 +61,10 @@ public sealed class ShareMenu : Behaviour
         playBtn.node.SetActive(false);
         openBtn.node.SetActive(offered);
         playingNote.SetActive(play.active);
+        if (play.active)
+        {
+            services.log.Log("codes: playing " + play.code + (play.daily is DateOnly day ? " (the puzzle of " + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ")" : ""));
+        }
         if (play.active && UIManager.instance is { } ui)
         {
             ui.lvlTxt.text = play.daily is DateOnly d ? "DAILY " + d.ToString("MMM d", CultureInfo.InvariantCulture).ToUpperInvariant() : "CODE LEVEL";
