@@ -37,6 +37,7 @@ public sealed class ShareMenu : Behaviour
 
     private CodeCheck? pasted;
     private Job? checking;
+    private bool winNoted;
 
     public bool isOpen => panel.activeSelf;
 
@@ -77,6 +78,14 @@ public sealed class ShareMenu : Behaviour
         if (!offered)
         {
             return;
+        }
+        if (!winNoted && play is { active: true, finished: true, daily: DateOnly won })
+        {
+            // The day is in the record from the moment of the win: say where the streak stands.
+            winNoted = true;
+            var store = AssistSession.For(engine).store;
+            playingTxt.text = string.Create(CultureInfo.InvariantCulture,
+                $"PUZZLE OF {won:yyyy-MM-dd} WON   streak {DailyRecord.Streak(store, services.today())}   {DailyRecord.DaysWon(store)} days won");
         }
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (ctrl && input.GetKeyDown(Key.V))
@@ -197,8 +206,9 @@ public sealed class ShareMenu : Behaviour
     {
         checking = null;
         pasted = check;
-        verdictTxt.text = check.Level == null ? "NOT A LEVEL CODE" : check.Refused ? "REFUSED" : check.Undecided ? "UNDECIDED: PLAYS WITH A WARNING" : "WINNABLE";
-        reasonTxt.text = check.Summary;
+        verdictTxt.text = check.Level == null ? "NOT A LEVEL CODE" : check.Refused ? "REFUSED" : check.Undecided ? "UNDECIDED: PLAYS WITH A WARNING" : check.Summary.ToUpperInvariant();
+        // A winnable code's line names the code played; any other says why.
+        reasonTxt.text = check.Refused || check.Undecided ? check.Summary : check.Code;
         playBtn.node.SetActive(!check.Refused);
         services.log.Log("codes: pasted " + check.Code + ": " + check.Words);
         engine.trace.Emit(time, "codeCheck", w =>

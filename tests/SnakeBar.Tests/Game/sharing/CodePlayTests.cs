@@ -101,9 +101,9 @@ public class CodePlayTests
         h.Run("down LeftControl\nkey V\nup LeftControl\nwait 0.3");
         var menu = Menu(h);
         Assert.True(menu.isOpen);
-        Assert.Equal("WINNABLE", menu.verdictTxt.text);
         int taps = new LevelSolver(LevelModel.FromLevel(Shipped.Value.levels[7])).ShortestWin(LevelModel.FromLevel(Shipped.Value.levels[7]).Initial)!.Count;
-        Assert.Equal($"Winnable in {taps} taps", menu.reasonTxt.text);
+        Assert.Equal($"WINNABLE IN {taps} TAPS", menu.verdictTxt.text);
+        Assert.Equal(CodeOf(7), menu.reasonTxt.text);
         Assert.True(menu.playBtn.node.activeInHierarchy);
 
         h.Run("key Enter\nwait 0.3");

@@ -53,6 +53,7 @@ public sealed class DailyPlayTests : IDisposable
         }
         h.Run("wait 2");
         Assert.Equal("won", h.manager.result);
+        Assert.Equal("PUZZLE OF 2027-06-09 WON   streak 2   2 days won", h.engine.FindAll<ShareMenu>().Single().playingTxt.text);
         Assert.Equal(money, h.prefs.GetFloat(SaveKeys.Player_Money, 0));
         Assert.Equal(5, h.prefs.GetInt(SaveKeys.LevelNumber, 0));
 
