@@ -95,13 +95,10 @@ public sealed class ShareMenu : Behaviour
         }
         if (isOpen)
         {
+            // Enter goes through the keyboard's focus, which a playable code puts on PLAY.
             if (input.GetKeyDown(Key.Escape))
             {
                 Close();
-            }
-            else if (input.GetKeyDown(Key.Enter) && pasted is { Refused: false })
-            {
-                PlayPasted();
             }
             return;
         }
@@ -210,6 +207,10 @@ public sealed class ShareMenu : Behaviour
         // A winnable code's line names the code played; any other says why.
         reasonTxt.text = check.Refused || check.Undecided ? check.Summary : check.Code;
         playBtn.node.SetActive(!check.Refused);
+        if (!check.Refused)
+        {
+            engine.FindAll<KeyboardPlay>().FirstOrDefault()?.Focus(playBtn);
+        }
         services.log.Log("codes: pasted " + check.Code + ": " + check.Words);
         engine.trace.Emit(time, "codeCheck", w =>
         {

@@ -141,13 +141,18 @@ public class CodePlayTests
         var h = Player();
         Clipboard(h).text = text;
 
-        h.Run("down LeftControl\nkey V\nup LeftControl\nwait 0.3\nkey Enter\nwait 0.3");
+        h.Run("down LeftControl\nkey V\nup LeftControl\nwait 0.3");
 
         var menu = Menu(h);
         Assert.Equal(verdict, menu.verdictTxt.text);
         Assert.True(menu.reasonTxt.text.Contains(reason, StringComparison.Ordinal), what + ": " + menu.reasonTxt.text);
         Assert.False(menu.playBtn.node.activeInHierarchy);
+        // Enter reaches no PLAY, and no snake behind the panel either.
+        var board = h.BoardState();
+        h.Run("key Enter\nwait 0.3\nkey Space\nwait 0.3");
         Assert.False(CodePlay.For(h.engine).active);
+        Assert.Equal(board, h.BoardState());
+        Assert.DoesNotContain(h.Events("tap"), t => t.Contains("accepted", StringComparison.Ordinal));
         Assert.Equal(Current, h.manager.levelNumber);
     }
 
