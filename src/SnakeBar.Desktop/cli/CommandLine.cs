@@ -29,12 +29,12 @@ public static class CommandLine
         ("--version", "print the version and exit"),
         ("sim ARGS...", "run the game scene without a window from scripted input and print a JSON trace"),
         ("", "(its scripts can play by keyboard too: key F, key Enter, ...)"),
-        ("--play CODE", "play the level of a level code (checked first: a refused code says why)"),
+        ("--play CODE", "play the level of a level code (checked first; a refused one says why)"),
         ("--daily [YYYY-MM-DD]", "play the puzzle of the day (today's without a date)"),
         ("levels check [FILE]", "validate and solve a level list (the shipped one without FILE)"),
         ("levels check --code CODE", "validate and solve the level of a level code"),
-        ("levels code [FILE] [--level N]", "print the level code of each level, one a line: level index N: CODE"),
-        ("levels daily FROM TO", "print the puzzle of each day from FROM to TO (YYYY-MM-DD): date, code, verdict"),
+        ("levels code [FILE]", "print each level's code, one a line (with --level N only that one)"),
+        ("levels daily FROM TO", "print the puzzle of each day, FROM to TO as YYYY-MM-DD: date, code, verdict"),
         ("levels export FILE", "write the shipped level list to FILE, to edit with --editor or --remap"),
     };
 
@@ -47,6 +47,7 @@ public static class CommandLine
         "  Enter, Space   tap the selected snake (Enter presses the focused button)",
         "  Tab            walk the buttons (Shift+Tab walks back)",
         "  M              the level map",
+        "  Ctrl+V         check the level code on the clipboard, then Enter plays it (CODES)",
         "  Ctrl+Z         undo the last tap",
         "  F9             save the level so far as a replay script in the data folder",
         "  F11            full screen on or off",

@@ -119,6 +119,10 @@ public sealed class ShareMenu : Behaviour
         }
         panel.SetActive(true);
         codeTxt.text = CurrentCode() ?? "this level has no code";
+        if (play.active && CodeStars.Best(AssistSession.For(engine).store, play.code!) is int best)
+        {
+            codeTxt.text += string.Create(CultureInfo.InvariantCulture, $"   best {best} stars");
+        }
         ShowDaily();
         engine.trace.Emit(time, "codes");
     }
