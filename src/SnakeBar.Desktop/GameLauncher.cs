@@ -54,6 +54,27 @@ public static class GameLauncher
             levels = opened.data;
         }
 
+        // A level code is checked before any window opens: a refused one says why and plays nothing.
+        Sharing.CodeCheck? code = null;
+        Sharing.DailyLevel? daily = null;
+        if (o.code != null)
+        {
+            code = Sharing.CodeCheck.Of(o.code);
+            if (code.Refused)
+            {
+                errors.WriteLine("snakebar: the level code is refused: " + code.Summary);
+                return 1;
+            }
+            if (code.Undecided)
+            {
+                errors.WriteLine("snakebar: warning: " + code.Summary);
+            }
+        }
+        else if (o.daily)
+        {
+            daily = new Sharing.DailyPuzzle().For(o.dailyDate ?? Platform.Ports.WallClock.Today());
+        }
+
         var folders = DataFolders.FromEnvironment(o.dataDir);
         // One game at a time on a data folder, or two windows would write over each other's progress.
         using var folderLock = DataFolderLock.TryAcquire(folders.data, out var refusal);
@@ -134,6 +155,8 @@ public static class GameLauncher
                     levelFile = opened?.file,
                     newList = opened?.created ?? false,
                     editLevel = o.level,
+                    code = code,
+                    daily = daily,
                 };
                 engine = GameApp.CreateEngine(options);
             }

@@ -37,6 +37,12 @@ public static class Program
                 return GameCommands.Sim(options.simArgs, output);
             case LaunchMode.LevelsCheck:
                 return GameCommands.LevelsCheck(options.checkFile, output);
+            case LaunchMode.LevelsCode:
+                return Sharing.SharingCommands.Codes(options.checkFile, options.level, output);
+            case LaunchMode.LevelsCheckCode:
+                return Sharing.SharingCommands.Check(options.code!, output);
+            case LaunchMode.LevelsDaily:
+                return Sharing.SharingCommands.Daily(options.dailyFrom, options.dailyTo, output);
             case LaunchMode.LevelsExport:
                 return Core.LevelsExport.Run(options.exportFile!, output);
             default:

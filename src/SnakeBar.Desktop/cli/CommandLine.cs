@@ -29,7 +29,12 @@ public static class CommandLine
         ("--version", "print the version and exit"),
         ("sim ARGS...", "run the game scene without a window from scripted input and print a JSON trace"),
         ("", "(its scripts can play by keyboard too: key F, key Enter, ...)"),
+        ("--play CODE", "play the level of a level code (checked first; a refused one says why)"),
+        ("--daily [YYYY-MM-DD]", "play the puzzle of the day (today's without a date)"),
         ("levels check [FILE]", "validate and solve a level list (the shipped one without FILE)"),
+        ("levels check --code CODE", "validate and solve the level of a level code"),
+        ("levels code [FILE]", "print each level's code, one a line (with --level N only that one)"),
+        ("levels daily FROM TO", "print the puzzle of each day, FROM to TO as YYYY-MM-DD: date, code, verdict"),
         ("levels export FILE", "write the shipped level list to FILE, to edit with --editor or --remap"),
     };
 
@@ -42,6 +47,7 @@ public static class CommandLine
         "  Enter, Space   tap the selected snake (Enter presses the focused button)",
         "  Tab            walk the buttons (Shift+Tab walks back)",
         "  M              the level map",
+        "  Ctrl+V         check the level code on the clipboard, then Enter plays it (CODES)",
         "  Ctrl+Z         undo the last tap",
         "  F9             save the level so far as a replay script in the data folder",
         "  F11            full screen on or off",
@@ -99,9 +105,13 @@ public static class CommandLine
                     ? (o with { mode = LaunchMode.LevelsExport, exportFile = args[2] }, null)
                     : (null, "'levels export' takes one file: snakebar levels export FILE");
             }
+            if (args.Count >= 2 && args[1] is "code" or "daily" || args.Count >= 3 && args[1] == "check" && args[2] == "--code")
+            {
+                return ParseSharing(args, o);
+            }
             if (args.Count < 2 || args[1] != "check")
             {
-                return (null, "'levels' takes the word 'check' or 'export': snakebar levels check [FILE], snakebar levels export FILE");
+                return (null, "'levels' takes the word 'check', 'code', 'daily' or 'export': snakebar levels check [FILE], snakebar levels export FILE");
             }
             if (args.Count > 3)
             {
@@ -139,6 +149,29 @@ public static class CommandLine
                 case "--mute":
                     o = o with { mute = true };
                     break;
+                case "--play":
+                    {
+                        if (i + 1 >= args.Count)
+                        {
+                            return (null, "option --play needs a level code");
+                        }
+                        o = o with { code = args[++i] };
+                        break;
+                    }
+                case "--daily":
+                    {
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
+                            var day = Sharing.SharingCommands.ParseDate(args[++i]);
+                            if (day == null)
+                            {
+                                return (null, $"option --daily takes a date as YYYY-MM-DD, not '{args[i]}'");
+                            }
+                            o = o with { dailyDate = day };
+                        }
+                        o = o with { daily = true };
+                        break;
+                    }
                 case "--data-dir":
                 case "--levels":
                 case "--script":
@@ -204,6 +237,66 @@ public static class CommandLine
         {
             return (null, "--editor and --remap cannot be used together");
         }
+        if ((o.code != null || o.daily) && o.mode != LaunchMode.Play)
+        {
+            return (null, "--play and --daily play a level; they do not go with --editor, --remap or --demo");
+        }
+        if (o.code != null && o.daily)
+        {
+            return (null, "--play and --daily cannot be used together");
+        }
         return (o, null);
+    }
+
+    /// <summary><c>levels code [FILE] [--level N]</c>, <c>levels check --code CODE</c>, <c>levels daily FROM TO</c>.</summary>
+    private static (LaunchOptions? options, string? error) ParseSharing(IReadOnlyList<string> args, LaunchOptions o)
+    {
+        if (args[1] == "check")
+        {
+            return args.Count == 4
+                ? (o with { mode = LaunchMode.LevelsCheckCode, code = args[3] }, null)
+                : (null, "'levels check --code' takes one level code: snakebar levels check --code CODE");
+        }
+        if (args[1] == "daily")
+        {
+            if (args.Count != 4)
+            {
+                return (null, "'levels daily' takes two dates: snakebar levels daily FROM TO (as YYYY-MM-DD)");
+            }
+            var from = Sharing.SharingCommands.ParseDate(args[2]);
+            var to = Sharing.SharingCommands.ParseDate(args[3]);
+            if (from == null || to == null)
+            {
+                return (null, $"'levels daily' takes dates as YYYY-MM-DD, not '{(from == null ? args[2] : args[3])}'");
+            }
+            if (to < from)
+            {
+                return (null, $"'levels daily': {args[3]} comes before {args[2]}");
+            }
+            return (o with { mode = LaunchMode.LevelsDaily, dailyFrom = from.Value, dailyTo = to.Value }, null);
+        }
+        string? file = null;
+        int? level = null;
+        for (int i = 2; i < args.Count; i++)
+        {
+            if (args[i] == "--level")
+            {
+                if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                {
+                    return (null, "'levels code --level' needs a level index of 0 or more");
+                }
+                level = n;
+                i++;
+            }
+            else if (file == null && !args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                file = args[i];
+            }
+            else
+            {
+                return (null, $"'levels code' takes a file and --level N, not '{args[i]}'");
+            }
+        }
+        return (o with { mode = LaunchMode.LevelsCode, checkFile = file, level = level }, null);
     }
 }

@@ -10,6 +10,9 @@ public enum LaunchMode
     Sim,
     LevelsCheck,
     LevelsExport,
+    LevelsCode,
+    LevelsCheckCode,
+    LevelsDaily,
     Help,
     Version,
 }

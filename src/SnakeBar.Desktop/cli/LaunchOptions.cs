@@ -20,4 +20,12 @@ public sealed record LaunchOptions
     public string? checkFile { get; init; }
     /// <summary>The file after <c>levels export</c>.</summary>
     public string? exportFile { get; init; }
+    /// <summary>The level code of <c>--play CODE</c> or <c>levels check --code CODE</c>.</summary>
+    public string? code { get; init; }
+    /// <summary><c>--daily</c> was given: play the puzzle of <see cref="dailyDate"/>, or of today when that is null.</summary>
+    public bool daily { get; init; }
+    public DateOnly? dailyDate { get; init; }
+    /// <summary>The dates of <c>levels daily FROM TO</c>.</summary>
+    public DateOnly dailyFrom { get; init; }
+    public DateOnly dailyTo { get; init; }
 }

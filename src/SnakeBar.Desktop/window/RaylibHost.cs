@@ -152,6 +152,7 @@ public sealed class RaylibHost : IDisposable
         services.device = device;
         services.audio = audio;
         services.haptics = haptics;
+        services.clipboard = new RaylibClipboard();
     }
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (made absolute here).</summary>

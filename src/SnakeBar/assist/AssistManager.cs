@@ -473,7 +473,10 @@ public sealed class AssistManager : Behaviour
         var taps = record.tapsUsed;
         var stars = ParStars.Stars(taps, par);
         // A play test from the editor plays a designer's level: it earns no best of a listed level.
-        var best = Editor.EditorSession.For(engine).playing == null && ParStars.Save(session.store, record.levelNumber, taps, stars);
+        var shared = Sharing.CodePlay.For(engine);
+        // A level from a code keeps its best by code, not under the list index it stands at.
+        var best = Editor.EditorSession.For(engine).playing == null
+            && (shared.active ? shared.SaveStars(engine, stars) : ParStars.Save(session.store, record.levelNumber, taps, stars));
         services.log.Log(string.Create(CultureInfo.InvariantCulture,
             $"assist: level index {record.levelNumber} won in {taps} taps, par {(par is int p ? p.ToString(CultureInfo.InvariantCulture) : "unknown")}, {stars} stars{(best ? ", a new best" : "")}"));
         hud?.ShowResult(stars, taps, par, best);

@@ -68,13 +68,18 @@ public sealed class GameManager : Behaviour
 
     private static int Saturating(int count) => count == int.MaxValue ? count : count + 1;
 
-    /// <summary>A replay pays nothing and moves no counter: its win shows the panel and ends the replay.</summary>
+    /// <summary>A replay (or a level from a code) pays nothing and moves no counter: its win shows the panel and ends the replay.</summary>
     private void ReplayWon()
     {
         confettiFX.SetActive(true);
         UIManager.instance!.UpdateGainText(0);
         UIManager.instance.TogglePanel(true, 0);
         Map.LevelReplay.For(engine).End();
+        var shared = Sharing.CodePlay.For(engine);
+        if (shared.active)
+        {
+            shared.NoteWin(engine);
+        }
         services.audio.Play(Sfx.Win);
         engine.trace.Emit(time, "win");
     }

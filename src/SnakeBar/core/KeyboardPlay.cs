@@ -144,7 +144,22 @@ public sealed class KeyboardPlay : Behaviour
                 return ui.failPanel;
             }
         }
+        if (engine.FindAll<Sharing.ShareMenu>().FirstOrDefault() is { isOpen: true } codes)
+        {
+            return codes.panel;
+        }
         return settings != null && !settings.node.destroyed && settings.panel.activeInHierarchy ? settings.panel : null;
+    }
+
+    /// <summary>Puts the keyboard's focus on a button of the panel that is up (the PLAY of a code just checked), so Enter presses it.</summary>
+    public void Focus(Button button)
+    {
+        if (ModalPanel() is { } modal && button.node.activeInHierarchy && Buttons(modal).Contains(button))
+        {
+            modalShown = modal;
+            focused = button;
+            keyboardActive = true;
+        }
     }
 
     /// <summary>Buttons a press can reach, in drawing order, under <paramref name="root"/> or on every canvas.</summary>

@@ -40,7 +40,7 @@ public sealed class Manager : Behaviour
     public bool tutorial;
     public Template tutorialObject = null!;
 
-    /// <summary>This scene replays a level chosen from the level map; the saved progress stays as it is.</summary>
+    /// <summary>This scene replays a level chosen from the level map, or plays one from a code; the saved progress stays as it is.</summary>
     public bool replay;
 
     /// <summary>The serving bar reads the chosen level on its first frame, so the core goes first.</summary>
@@ -63,7 +63,8 @@ public sealed class Manager : Behaviour
     {
         services.targetFrameRate = 60;
         var prefs = services.preferences;
-        if (prefs.GetInt(SaveKeys.Tut, 0) == 0)
+        // A level from a code is no place for the first run's tutorial: that waits for the player's own level 0.
+        if (prefs.GetInt(SaveKeys.Tut, 0) == 0 && !Sharing.CodePlay.For(engine).active)
         {
             prefs.SetInt(SaveKeys.Tut, 1);
             Instantiate(tutorialObject, Vector3.Zero, Quaternion.Identity);
@@ -81,7 +82,13 @@ public sealed class Manager : Behaviour
     {
         var prefs = services.preferences;
         var n = prefs.GetInt(SaveKeys.LevelNumber, 0);
-        if (Map.LevelReplay.For(engine).level is int chosen && chosen >= 0 && chosen < levelData.levels.Count)
+        var shared = Sharing.CodePlay.For(engine).active && levelData.levels.Count == 1;
+        if (shared)
+        {
+            // A level from a code, alone in the list the scene was given: played like a replay.
+            replay = true;
+        }
+        else if (Map.LevelReplay.For(engine).level is int chosen && chosen >= 0 && chosen < levelData.levels.Count)
         {
             // A level chosen again from the map: played as it is, the saved counter left alone.
             replay = true;
@@ -97,7 +104,7 @@ public sealed class Manager : Behaviour
             // Only a damaged save holds a counter below zero; the list starts again from its first level.
             prefs.SetInt(SaveKeys.LevelNumber, 0);
         }
-        levelNumber = replay ? Map.LevelReplay.For(engine).level!.Value : prefs.GetInt(SaveKeys.LevelNumber, 0);
+        levelNumber = shared ? 0 : replay ? Map.LevelReplay.For(engine).level!.Value : prefs.GetInt(SaveKeys.LevelNumber, 0);
         var level = levelData.levels[levelNumber];
         if (refuseBrokenLevels && FirstPlayable(levelNumber) is var playable && playable != levelNumber)
         {

@@ -47,7 +47,7 @@ public sealed class LevelMap : Behaviour
     private int count => Manager.instance?.levelData.levels.Count ?? 0;
 
     /// <summary>No map while the editor builds or play-tests a level of its own.</summary>
-    private bool offered => Manager.instance is { levelCreate: false } && Editor.EditorSession.For(engine).playing == null;
+    private bool offered => Manager.instance is { levelCreate: false } && Editor.EditorSession.For(engine).playing == null && !Sharing.CodePlay.For(engine).active;
 
     public override void Start()
     {
@@ -66,7 +66,7 @@ public sealed class LevelMap : Behaviour
 
     public override void Update()
     {
-        if (!captionSet && Manager.instance is { replay: true } m && UIManager.instance is { } ui)
+        if (!captionSet && Manager.instance is { replay: true } m && UIManager.instance is { } ui && !Sharing.CodePlay.For(engine).active)
         {
             // The caption counts the player's wins; a replay names the level it plays instead.
             ui.lvlTxt.text = "REPLAY " + (m.levelNumber + 1).ToString(CultureInfo.InvariantCulture);

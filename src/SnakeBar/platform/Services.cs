@@ -63,6 +63,10 @@ public sealed class Services
     public IAnalytics analytics = new NullAnalytics();
     public IAds ads = new NullAds();
     public IDeviceInfo device = new FixedDevice(540, 960);
+    /// <summary>The clipboard that level codes are copied to and pasted from.</summary>
+    public IClipboard clipboard = new MemoryClipboard();
+    /// <summary>Today's date, for the puzzle of the day; tests and sim set a date of their own.</summary>
+    public Func<DateOnly> today = WallClock.Today;
     /// <summary>The player's settings: sound effects and haptic cues on or off.</summary>
     public bool soundOn = true;
     public bool hapticsOn = true;

@@ -85,6 +85,19 @@ public static class EditorBuilder
         {
             tools.problemMarkers.Add(Marker(e, "problemMarker" + i, ProblemMarkerColour, "RULE"));
         }
+        BuildCodes(e, lc, tools);
+    }
+
+    /// <summary>COPY CODE and OPEN CODE, on a strip of their own at the bottom right, above the banner.</summary>
+    private static void BuildCodes(Engine e, LevelCreator lc, EditorTools tools)
+    {
+        var canvas = UiKit.Canvas(e, "EditorCodes", 15);
+        var codes = canvas.AddComponent<EditorCodes>();
+        codes.editor = lc;
+        codes.tools = tools;
+        var corner = new Vector2(1, 0);
+        codes.copyBtn = UiKit.Button(e, canvas, "editorCopyCodeBtn", corner, new Vector2(-204, 124), new Vector2(132, 44), Color.Hex(0x46505F), "COPY CODE", fontSize: 17);
+        codes.openBtn = UiKit.Button(e, canvas, "editorOpenCodeBtn", corner, new Vector2(-72, 124), new Vector2(124, 44), Color.Hex(0x46505F), "OPEN CODE", fontSize: 17);
     }
 
     internal static Node Marker(Engine e, string name, Color colour, string label)

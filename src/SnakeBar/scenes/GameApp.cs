@@ -16,6 +16,14 @@ public static class GameApp
         e.RegisterScene("Editor", x => GameScene.Build(x, options.levels, editor: true));
         e.RegisterScene("Remap", x => RemapScene.Build(x, options));
         EditorBuilder.Configure(e, options);
+        if (options.code is { Refused: false, Level: { } level } code)
+        {
+            Sharing.CodePlay.For(e).Play(code.Code, level, code.Summary);
+        }
+        else if (options.daily is { } day)
+        {
+            Sharing.CodePlay.For(e).PlayDaily(day);
+        }
         options.configure?.Invoke(e);
         e.LoadScene(options.startScene);
         return e;

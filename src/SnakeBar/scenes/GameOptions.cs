@@ -27,6 +27,10 @@ public sealed class GameOptions
     public bool newList;
     /// <summary>The level the designer tools open (--level), if given.</summary>
     public int? editLevel;
+    /// <summary>A level code to play instead of the list's levels (checked and not refused); null plays the list.</summary>
+    public Sharing.CodeCheck? code;
+    /// <summary>A day's puzzle to play instead of the list's levels.</summary>
+    public Sharing.DailyLevel? daily;
     /// <summary>Runs on the new engine before the first scene loads (attach traces here).</summary>
     public Action<Engine>? configure;
 }

@@ -91,6 +91,10 @@ public static class GameScene
         }
 
         EditorBuilder.Build(e, levels, editor, cam, board, manager);
+        if (!editor && EditorSession.For(e).playing == null)
+        {
+            ShareBuilder.Build(e, manager, hud, fit);
+        }
         if (editor)
         {
             // The editor frames the whole board below its own menu, which takes the top bar's place.

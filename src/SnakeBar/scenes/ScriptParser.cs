@@ -96,6 +96,8 @@ public static class ScriptParser
         "Keypad1", "Keypad2", "Keypad3", "F9", "F11", "Escape", "M", "Enter", "Q",
         // Keyboard play: the selection (E, S, D, F or the keypad's arrows), the tap, the focus.
         "E", "Keypad4", "Keypad5", "Keypad6", "Keypad8", "Space", "Tab", "RightShift",
+        // Ctrl+V pastes a level code.
+        "V",
     };
 
     public static Key ParseKey(string name)

@@ -18,6 +18,12 @@ public sealed class SimArguments
     public (int width, int height)? screen;
     /// <summary>Say where each cell and button is on that screen before the end line.</summary>
     public bool where;
+    /// <summary>Play the level of this code instead of the list's.</summary>
+    public string? code;
+    /// <summary>Play the puzzle of this day instead of the list's levels.</summary>
+    public DateOnly? daily;
+    /// <summary>The date the game takes for today (the DAILY button); the real one when not given.</summary>
+    public DateOnly? today;
 
     public static bool IsFloatKey(string key, string value) =>
         key == SaveKeys.Player_Money || (key is not (SaveKeys.LEVEL or SaveKeys.LevelNumber or SaveKeys.LevelIndex or SaveKeys.Tut) && value.Contains('.', StringComparison.Ordinal));
@@ -109,6 +115,22 @@ public sealed class SimArguments
                     break;
                 case "--where":
                     a.where = true;
+                    break;
+                case "--code":
+                    a.code = Value();
+                    break;
+                case "--daily":
+                case "--today":
+                    var dv = Value();
+                    var day = Sharing.SharingCommands.ParseDate(dv) ?? throw new ArgumentException($"{arg} wants a date as YYYY-MM-DD, not '{dv}'");
+                    if (arg == "--daily")
+                    {
+                        a.daily = day;
+                    }
+                    else
+                    {
+                        a.today = day;
+                    }
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{arg}'");

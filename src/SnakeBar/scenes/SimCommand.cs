@@ -15,6 +15,8 @@ public static class SimCommand
     public const string Usage =
         "snakebar sim [--levels FILE] [--level N] [--pref KEY=VALUE ...] [--data-dir DIR] [--seed S]\n" +
         "             [--scene Game|Editor|Remap] [--script SCRIPT] [--screen WxH] [--where]\n" +
+        "             [--code CODE | --daily YYYY-MM-DD] [--today YYYY-MM-DD]\n" +
+        "  --code plays the level of a level code (a refused code says why); --daily the puzzle of that day.\n" +
         "  SCRIPT is a file, or the commands themselves: \"tap 3; settle; click nextBtn\".\n" +
         "  --level N starts at the level of index N (counted from 0); the HUD then shows LEVEL N+1.\n" +
         "  Without --script the scene runs until it comes to rest.\n" +
@@ -79,15 +81,32 @@ public static class SimCommand
             return 2;
         }
 
+        Sharing.CodeCheck? code = null;
+        string? warning = null;
+        if (a.code != null)
+        {
+            code = Sharing.CodeCheck.Of(a.code);
+            if (code.Refused)
+            {
+                output.WriteLine("sim: the level code is refused: " + code.Summary);
+                return 1;
+            }
+            if (code.Undecided)
+            {
+                warning = "warning: " + code.Summary;
+            }
+        }
+        var daily = a.daily is DateOnly day ? new Sharing.DailyPuzzle().For(day) : null;
+
         if (a.dataDir != null)
         {
-            return RunIn(a.dataDir, a, levels, opened, script, output);
+            return RunIn(a.dataDir, a, levels, opened, script, code, warning, daily, output);
         }
         // A run of a new installation: its folder is thrown away with the run.
         var scratch = Directory.CreateTempSubdirectory("snakebar-sim-").FullName;
         try
         {
-            return RunIn(scratch, a, levels, opened, script, output);
+            return RunIn(scratch, a, levels, opened, script, code, warning, daily, output);
         }
         finally
         {
@@ -102,7 +121,8 @@ public static class SimCommand
         }
     }
 
-    private static int RunIn(string dataDir, SimArguments a, LevelData levels, LevelFileOpened? opened, IReadOnlyList<ScriptCommand> script, TextWriter output)
+    private static int RunIn(string dataDir, SimArguments a, LevelData levels, LevelFileOpened? opened, IReadOnlyList<ScriptCommand> script,
+        Sharing.CodeCheck? code, string? warning, Sharing.DailyLevel? daily, TextWriter output)
     {
         var folders = DataFolders.FromEnvironment(dataDir);
         // The same rule as the window: one run at a time on a data folder, or parallel runs lose
@@ -125,6 +145,10 @@ public static class SimCommand
         {
             output.WriteLine($"sim: cannot use the data folder {folders.data}: {ex.Message}");
             return 1;
+        }
+        if (a.today is DateOnly today)
+        {
+            services.today = () => today;
         }
         if (a.screen is var (width, height))
         {
@@ -153,10 +177,16 @@ public static class SimCommand
             levelFile = opened?.file,
             newList = opened?.created ?? false,
             editLevel = a.scene == "Game" ? null : a.level,
+            code = code,
+            daily = daily,
             configure = e =>
             {
                 engine = e;
                 e.trace.Line += output.WriteLine;
+                if (warning != null)
+                {
+                    e.trace.Emit(0, "log", w => w.WriteString("text", warning));
+                }
             },
         };
         try

@@ -64,6 +64,8 @@ public sealed class ScreenFit : Behaviour
     public AssistHud? assist;
     /// <summary>The button that opens the level map: with the side buttons, above undo or beside it.</summary>
     public RectTransform? mapBtn;
+    /// <summary>The CODES button: beside the hint, as the map's is beside the undo.</summary>
+    public RectTransform? shareBtn;
 
     /// <summary>The canvas of the result panels, and the cards it fits into the free area.</summary>
     public Canvas? panelCanvas;
@@ -369,6 +371,15 @@ public sealed class ScreenFit : Behaviour
                 : undo + new Vector2(half + Gap * s + mapHalf.X, 0);
             map.Y = MathF.Max(map.Y, freeArea.y + mapHalf.Y);
             PlaceAt(mapBtn, map, s, h);
+        }
+        if (shareBtn != null)
+        {
+            var shareHalf = shareBtn.sizeDelta * s / 2f;
+            var share = sideColumns
+                ? hint - new Vector2(0, half + Gap * s + shareHalf.Y)
+                : cost - new Vector2((33f + Gap) * s + shareHalf.X, 0);
+            share.Y = MathF.Max(share.Y, freeArea.y + shareHalf.Y);
+            PlaceAt(shareBtn, share, s, h);
         }
         PlaceAt(assist.undoBtn.node.GetComponent<RectTransform>()!, undo, s, h);
         PlaceAt(assist.hintBtn.node.GetComponent<RectTransform>()!, hint, s, h);

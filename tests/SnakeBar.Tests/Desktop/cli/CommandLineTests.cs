@@ -71,7 +71,7 @@ public class CommandLineTests
     [InlineData("option --level must be 0 or more, not -3", "--level", "-3")]
     [InlineData("option --data-dir needs a value", "--data-dir")]
     [InlineData("--editor and --remap cannot be used together", "--remap", "--editor")]
-    [InlineData("'levels' takes the word 'check' or 'export': snakebar levels check [FILE], snakebar levels export FILE", "levels")]
+    [InlineData("'levels' takes the word 'check', 'code', 'daily' or 'export': snakebar levels check [FILE], snakebar levels export FILE", "levels")]
     [InlineData("'levels export' takes one file: snakebar levels export FILE", "levels", "export")]
     public void Mistakes_are_named(string message, params string[] args) => Assert.Equal(message, Fails(args));
 

@@ -23,7 +23,7 @@ public sealed class GameHarness
     public readonly Engine engine;
     public readonly HeadlessHost host;
 
-    public GameHarness(LevelData levels, int level = 0, bool tutorial = false, ulong seed = 7, string scene = "Boot", Action<MemoryPreferences>? setup = null, IAudio? audio = null)
+    public GameHarness(LevelData levels, int level = 0, bool tutorial = false, ulong seed = 7, string scene = "Boot", Action<MemoryPreferences>? setup = null, IAudio? audio = null, Action<GameOptions>? options = null)
     {
         if (!tutorial)
         {
@@ -36,12 +36,13 @@ public sealed class GameHarness
         {
             services.audio = audio;
         }
-        var options = new GameOptions(services, levels)
+        var start = new GameOptions(services, levels)
         {
             startScene = scene,
             configure = e => e.trace.Line += trace.Add,
         };
-        engine = GameApp.CreateEngine(options);
+        options?.Invoke(start);
+        engine = GameApp.CreateEngine(start);
         host = new HeadlessHost(engine);
     }
 

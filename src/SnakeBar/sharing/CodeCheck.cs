@@ -1,0 +1,78 @@
+using SnakeBar.Core;
+using SnakeBar.Solver;
+
+namespace SnakeBar.Sharing;
+
+/// <summary>
+/// What a level code is worth before it plays: read, checked by the level rules and played out by
+/// the solver. A code that cannot be read, breaks a rule or is proven not winnable is refused with
+/// the reason; an undecided one plays with a warning.
+/// </summary>
+public sealed record CodeCheck(string Code, Levels? Level, LevelReport? Report, string? Error)
+{
+    public static CodeCheck Of(string? code, SolverBudget? budget = null)
+    {
+        string text = new((code ?? "").Where(c => !char.IsWhiteSpace(c)).ToArray());
+        Levels? level = LevelCode.Decode(text, out string error);
+        if (level == null)
+        {
+            return new CodeCheck(text, null, null, error);
+        }
+        return new CodeCheck(text, level, Judge(level, budget ?? SolverBudget.Default), null);
+    }
+
+    /// <summary>The rules (a code's level is never the tutorial) and the solver's verdict, as <c>levels check</c> reports a level.</summary>
+    public static LevelReport Judge(Levels level, SolverBudget budget)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        List<LevelProblem> problems = LevelValidator.CheckLevel(0, level, false);
+        try
+        {
+            return new LevelReport(0, problems, new LevelSolver(LevelModel.FromLevel(level), budget).Solve(), null);
+        }
+        catch (ArgumentException e)
+        {
+            return new LevelReport(0, problems, null, "the solver cannot model the level: " + e.Message);
+        }
+    }
+
+    /// <summary>The code is not played: unreadable, against the rules, or proven not winnable.</summary>
+    public bool Refused => Level == null || Report is not { Valid: true } || Report.NotWinnable;
+
+    public bool Undecided => !Refused && Report!.Undecided;
+
+    /// <summary>The verdict in the words of <c>levels check</c> (after its "level index N: "), or why the code cannot be read.</summary>
+    public string Words => Report == null ? "NOT A LEVEL CODE: " + Error : VerdictWords(Report);
+
+    /// <summary>A short line for the screen: the taps of a win, or the first reason it is refused.</summary>
+    public string Summary
+    {
+        get
+        {
+            if (Level == null)
+            {
+                return "Not a level code: " + Error;
+            }
+            if (!Report!.Valid)
+            {
+                return "Refused, it breaks a level rule: " + LevelsCheck.Describe(Report.Problems[0]);
+            }
+            if (Report.NotWinnable)
+            {
+                return "Refused, it cannot be won: " + Report.WhyNot;
+            }
+            if (Report.Undecided)
+            {
+                return "Undecided: the solver found no win and no proof against one. Play at your own risk";
+            }
+            return FormattableString.Invariant($"Winnable in {Report.Solve!.Solution!.Count} taps");
+        }
+    }
+
+    public static string VerdictWords(LevelReport report)
+    {
+        string line = LevelsCheck.Line(report);
+        int colon = line.IndexOf(": ", StringComparison.Ordinal);
+        return colon < 0 ? line : line[(colon + 2)..];
+    }
+}
