@@ -72,6 +72,7 @@ public static class GameLauncher
             return 1;
         }
         services.keepScreenOn = true;
+        services.debugKeys = o.debug;
 
         RaylibHost host;
         try

@@ -18,6 +18,8 @@ public sealed class SimArguments
     public (int width, int height)? screen;
     /// <summary>Say where each cell and button is on that screen before the end line.</summary>
     public bool where;
+    /// <summary>The debug keys of play answer (K, the up arrow, A, keypad 1 to 3).</summary>
+    public bool debug;
 
     public static bool IsFloatKey(string key, string value) =>
         key == SaveKeys.Player_Money || (key is not (SaveKeys.LEVEL or SaveKeys.LevelNumber or SaveKeys.LevelIndex or SaveKeys.Tut) && value.Contains('.', StringComparison.Ordinal));
@@ -109,6 +111,9 @@ public sealed class SimArguments
                     break;
                 case "--where":
                     a.where = true;
+                    break;
+                case "--debug":
+                    a.debug = true;
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{arg}'");

@@ -122,7 +122,9 @@ public class LevelMapTests
     [Fact]
     public void AfterAWinTheCurrentLevelOnTheMapIsTheNextOne()
     {
-        var h = Player().Run("key K\nwait 1.5");
+        var h = Player();
+        h.engine.services.debugKeys = true;
+        h.Run("key K\nwait 1.5");
         var after = SavedKeys(h);
         Assert.Equal(Current + 1, after.Item2);
 

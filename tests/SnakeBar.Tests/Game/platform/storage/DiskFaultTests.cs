@@ -38,6 +38,7 @@ public class DiskFaultTests
         {
             analytics = new FileAnalytics(folder, log),
             ads = new HouseAds(log),
+            debugKeys = true,
         };
         var engine = GameApp.CreateEngine(new GameOptions(services, LevelListLoader.LoadShipped().data!));
         var host = new HeadlessHost(engine);
