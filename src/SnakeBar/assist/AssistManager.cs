@@ -95,6 +95,7 @@ public sealed class AssistManager : Behaviour
             hud.undoBtn.onClick.AddListener(TryUndo);
             hud.noticeUndoBtn.onClick.AddListener(TryUndo);
             hud.noticeRetryBtn.onClick.AddListener(Retry);
+            hud.failUndoBtn?.onClick.AddListener(TryUndo);
             hud.hintBtn.onClick.AddListener(AskHint);
         }
         RefreshHud();
@@ -102,8 +103,14 @@ public sealed class AssistManager : Behaviour
 
     private bool playing => manager != null && !manager.gameFinal && !manager.levelCreate;
 
-    /// <summary>An undo would be taken now: a tap to take back, the level still running, and a replayable record.</summary>
-    public bool canUndo => playing && record.replayable && record.taps.Count > 0;
+    /// <summary>
+    /// The level was lost: its fatal tap can still be taken back (the loss was reported and
+    /// stays reported; the rebuilt level plays on from before that tap).
+    /// </summary>
+    private bool lost => manager != null && !manager.levelCreate && manager.result == "lost";
+
+    /// <summary>An undo would be taken now: a tap to take back, the level running or just lost, and a replayable record.</summary>
+    public bool canUndo => (playing || lost) && record.replayable && record.taps.Count > 0;
 
     /// <summary>
     /// The first-run tutorial leads this scene: its hand shows the way, and the game core takes
@@ -227,7 +234,7 @@ public sealed class AssistManager : Behaviour
     /// <summary>Takes back the last accepted tap at the end of this frame (the undo button and Ctrl+Z).</summary>
     public void TryUndo()
     {
-        if (session.replaying || !playing)
+        if (session.replaying || !(playing || lost))
         {
             return;
         }

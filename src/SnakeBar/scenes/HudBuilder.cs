@@ -49,7 +49,7 @@ public static class HudBuilder
         BuildFailPanel(e, panels, ui);
         var settingsCard = BuildSettings(e, panels);
         var map = LevelMapBuilder.Build(e, canvas, safe);
-        var assist = AssistHudBuilder.Build(e, safe, ui.winPanel);
+        var assist = AssistHudBuilder.Build(e, safe, ui.winPanel, ui.failPanel);
         var caption = TutorialCaptionBuilder.Build(e, safe, bar);
         PlayOrderBuilder.Build(e, safe, bar, caption.box.GetComponent<RectTransform>()!);
         FailCauseBuilder.Build(e, ui.failPanel);
@@ -144,7 +144,8 @@ public static class HudBuilder
         ui.failImg = UiKit.Picture(e, card, "failImg", Centre, new Vector2(0, 10), new Sprite("fail_face", 200, 200));
         ui.failTextSprites = new List<Sprite> { new("fail_title", 380, 120) };
         ui.failImgSprites = new List<Sprite> { new("fail_face", 200, 200) };
-        ui.rtBtn = UiKit.Button(e, card, "rtBtn", Centre, new Vector2(0, -170), new Vector2(280, 96), Palette.Warn, "RETRY", fontSize: 44);
+        // The right half of the button row: the assists put UNDO in the left half.
+        ui.rtBtn = UiKit.Button(e, card, "rtBtn", Centre, new Vector2(102, -170), new Vector2(184, 96), Palette.Warn, "RETRY", fontSize: 40);
         panel.SetActive(false);
         ui.failPanel = panel;
     }
