@@ -70,8 +70,11 @@ public sealed class Services
     public float effectsVolume = 1f;
     /// <summary>The player asked for less motion: no screen shake, fewer particles, no pulsing bars.</summary>
     public bool reducedMotion;
-    /// <summary>False where no sound device could be opened: the settings say so instead of offering sound.</summary>
-    public bool soundDevice = true;
+    /// <summary>
+    /// Why no sound can play in this run ("no sound device found"), or null where it can: the
+    /// settings then say so instead of offering sound.
+    /// </summary>
+    public string? soundUnavailable;
     /// <summary>
     /// False where the machine has no haptics device (a desktop): the settings offer no haptic cues
     /// then, and the cues reach the host's stand-in (a rumble and a shake) whatever was saved.

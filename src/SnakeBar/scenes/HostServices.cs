@@ -13,9 +13,11 @@ public static class HostServices
         Directory.CreateDirectory(folders.data);
         Directory.CreateDirectory(folders.state);
         var prefs = new JsonFilePreferences(folders.data, log, WallClock.UtcNow);
+        var analytics = new FileAnalytics(folders.state, log, analyticsObserver);
         return new Services(prefs, log, new SeededRandom(seed))
         {
-            analytics = new FileAnalytics(folders.state, log, analyticsObserver),
+            analytics = analytics,
+            analyticsLocation = analytics.path,
             ads = new HouseAds(log),
             dataLocation = folders.data,
         };
