@@ -44,6 +44,7 @@ public static class AssistHudBuilder
         var toast = UiKit.Panel(e, root, "assistToast", Top, new Vector2(0, -126), new Vector2(440, 46), Dark, 23);
         hud.toast = toast.node;
         hud.toastTxt = UiKit.Label(e, toast.node, "assistToastTxt", Centre, Vector2.Zero, new Vector2(420, 40), "", 19, Platform.Color.White);
+        hud.toastTxt.shrinkToFit = true;
 
         // On the win card: the stars in the gap below the picture, the par line below the button.
         var card = winPanel.Find("card") ?? winPanel;

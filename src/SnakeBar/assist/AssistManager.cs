@@ -30,6 +30,15 @@ public sealed class AssistManager : Behaviour
 
     public const string DeadEndText = "No way to win from here";
 
+    public const string BlockedText = "Blocked: no free way to the top row";
+    public const string CoveredText = "Covered: free a snake next to the shell first";
+
+    /// <summary>How many refused taps of a player say why; later ones keep the face and the shake only.</summary>
+    public const int RefusalsExplained = 3;
+
+    /// <summary>int in the assists' store: the refused taps explained to this player so far.</summary>
+    public const string RefusalsKey = "Assist_RefusalsExplained";
+
     public TapWatch watch = null!;
     public Node hand = null!;
 
@@ -74,6 +83,10 @@ public sealed class AssistManager : Behaviour
 
     public override void OnDestroy()
     {
+        if (manager != null)
+        {
+            manager.TapRefused -= ExplainRefusal;
+        }
         question?.Cancel();
         session.EndLevel(record);
     }
@@ -82,6 +95,10 @@ public sealed class AssistManager : Behaviour
     {
         manager = Manager.instance is { } m && m.engine == engine ? m : null;
         hud = AssistHud.instance is { } h && h.engine == engine && !h.node.destroyed ? h : null;
+        if (manager != null)
+        {
+            manager.TapRefused += ExplainRefusal;
+        }
         if (manager != null)
         {
             record.levelNumber = manager.levelNumber;
@@ -283,6 +300,23 @@ public sealed class AssistManager : Behaviour
         {
             ui.ResetLevel();
         }
+    }
+
+    /// <summary>A player's first refused taps say why in the message row; it is kept with the assists' saved keys.</summary>
+    private void ExplainRefusal(Food food)
+    {
+        if (session.replaying || hud == null)
+        {
+            return;
+        }
+        var store = session.store;
+        var told = store.GetInt(RefusalsKey, 0);
+        if (told >= RefusalsExplained)
+        {
+            return;
+        }
+        store.SetInt(RefusalsKey, told + 1);
+        hud.ShowToast(food.foodLock ? CoveredText : BlockedText, 3f);
     }
 
     // ---- dead ends and hints ----------------------------------------------------------------

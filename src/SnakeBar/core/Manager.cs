@@ -176,6 +176,9 @@ public sealed class Manager : Behaviour
         }
     }
 
+    /// <summary>A tap on a snake that cannot leave now was refused (after its face and shake began).</summary>
+    public event Action<Food>? TapRefused;
+
     public void KeyPressedNew(Food _pressedFood)
     {
         if (gameFinal)
@@ -194,6 +197,7 @@ public sealed class Manager : Behaviour
             TraceTap(_pressedFood, "refused");
             _pressedFood.RefuseShake();
             AddEmoji(_pressedFood.node.position);
+            TapRefused?.Invoke(_pressedFood);
             return;
         }
         TraceTap(_pressedFood, "accepted");
