@@ -56,6 +56,9 @@ public sealed class FontSet : IDisposable
     /// <summary>The largest rasterisation that holds Latin Extended-A, Greek and Cyrillic besides Latin-1.</summary>
     public const int ScriptSizeLimit = 42;
 
+    /// <summary>The letters of running text: Latin-1 and the typeface's other scripts.</summary>
+    public static int[] TextCodepoints() => Codepoints(withScripts: true);
+
     internal static int[] Codepoints(bool withScripts = false)
     {
         var list = new List<int>();
