@@ -81,6 +81,12 @@ public static class GameLauncher
         if (folderLock == null)
         {
             errors.WriteLine("snakebar: " + refusal);
+            // A start from a menu shows no terminal: bring the running game forward, or say why in a window.
+            if (script == null && o.mode is LaunchMode.Play or LaunchMode.Editor or LaunchMode.Remap
+                && !RunningWindow.Raise(Path.Combine(folders.data, DataFolderLock.FileName)))
+            {
+                RefusalWindow.Show("SnakeBar did not start: " + refusal);
+            }
             return 1;
         }
         // The log goes to its file only: a player who starts the game from a terminal sees a line
@@ -98,6 +104,7 @@ public static class GameLauncher
             return 1;
         }
         services.keepScreenOn = true;
+        services.debugKeys = o.debug;
 
         RaylibHost host;
         try

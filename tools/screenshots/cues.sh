@@ -18,14 +18,14 @@ work=/tmp/snakebar-cues
 rm -rf "$work"
 trap 'rm -rf "$work"' EXIT
 
-# shot NAME LEVEL TUT SCRIPT: plays the level of index LEVEL ("Tut" as given, 40 coins) with SCRIPT.
+# shot NAME LEVEL TUT SCRIPT [FLAG]: plays the level of index LEVEL ("Tut" as given, 40 coins) with SCRIPT.
 shot() {
-  local name=$1 level=$2 tut=$3 script=$4 dir="$work/$1"
+  local name=$1 level=$2 tut=$3 script=$4 flag=${5:-} dir="$work/$1"
   [ "$name" = cue-keyboard-focus ] && dir="$work/player"
   mkdir -p "$dir"
   printf '{"ints":{"Tut":%s,"LevelNumber":%s,"LEVEL":%s},"floats":{"Player_Money":40}}' "$tut" "$level" "$((level + 1))" > "$dir/prefs.json"
   printf '%s\nshot %s\nquit\n' "$script" "$PWD/docs/$name.png" > "$dir/script"
-  "${run[@]}" --mute --data-dir "$dir" --script "$dir/script" >/dev/null
+  "${run[@]}" --mute $flag --data-dir "$dir" --script "$dir/script" >/dev/null
   echo "docs/$name.png"
 }
 
@@ -39,4 +39,5 @@ shot cue-fail-cause 5 1 $'wait 1.5\ntap 7\nwait 0.5\ntap 10\nwait 0.5\ntap 14\nw
 shot cue-keyboard 5 1 $'wait 1.5\nkey F\nkey F\nkey D\nwait 0.3'
 shot cue-keyboard-focus 5 1 $'wait 1.5\nkey Tab\nkey Tab\nkey Enter\nwait 0.5'
 shot cue-win-confetti 0 1 $'wait 1.5\ntap 20\nwait 0.3\ntap 16\nwait 0.3\ntap 7\nwait 2.6'
-shot cue-demo-mover 5 1 $'wait 1.5\nkey Up\nwait 1.2'
+# The demonstration mover is a debug key's.
+shot cue-demo-mover 5 1 $'wait 1.5\nkey Up\nwait 1.2' --debug

@@ -23,10 +23,14 @@ public sealed class FontSet : IDisposable
         regular = new Font[Sizes.Length];
         bold = new Font[Sizes.Length];
         var codepoints = Codepoints();
+        var wide = Codepoints(withScripts: true);
         for (var i = 0; i < Sizes.Length; i++)
         {
-            regular[i] = Load(ShippedAssets.RegularFont, regularFile, Sizes[i], codepoints);
-            bold[i] = Load(ShippedAssets.BoldFont, boldFile, Sizes[i], codepoints);
+            // Running text (a folder name in the settings) may be in any of the typeface's scripts;
+            // the large sizes carry captions and titles of the game's own, and stay small in memory.
+            var set = Sizes[i] <= ScriptSizeLimit ? wide : codepoints;
+            regular[i] = Load(ShippedAssets.RegularFont, regularFile, Sizes[i], set);
+            bold[i] = Load(ShippedAssets.BoldFont, boldFile, Sizes[i], set);
         }
     }
 
@@ -44,7 +48,13 @@ public sealed class FontSet : IDisposable
         return font;
     }
 
-    internal static int[] Codepoints()
+    /// <summary>The largest rasterisation that holds Latin Extended-A, Greek and Cyrillic besides Latin-1.</summary>
+    public const int ScriptSizeLimit = 42;
+
+    /// <summary>The letters of running text: Latin-1 and the typeface's other scripts.</summary>
+    public static int[] TextCodepoints() => Codepoints(withScripts: true);
+
+    internal static int[] Codepoints(bool withScripts = false)
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
@@ -56,6 +66,22 @@ public sealed class FontSet : IDisposable
             list.Add(c);
         }
         list.AddRange("ĞğİıŞşŒœ•…→←↑↓★☆✓✗♥€–—‘’“”×÷·°".Select(ch => (int)ch));
+        if (withScripts)
+        {
+            // Latin Extended-A, Greek and Coptic, Cyrillic: all in the shipped DejaVu fonts.
+            for (var c = 0x100; c < 0x180; c++)
+            {
+                list.Add(c);
+            }
+            for (var c = 0x370; c < 0x400; c++)
+            {
+                list.Add(c);
+            }
+            for (var c = 0x400; c < 0x460; c++)
+            {
+                list.Add(c);
+            }
+        }
         return list.Distinct().ToArray();
     }
 

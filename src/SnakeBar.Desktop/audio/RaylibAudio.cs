@@ -57,6 +57,9 @@ public sealed class RaylibAudio : IAudio, IDisposable
 
     public bool ready => opened;
 
+    /// <summary>The player's effects volume, 0 to 1, read at each sound.</summary>
+    public Func<float> volume = () => 1f;
+
     /// <summary>Sound was wanted but no audio device could be opened: the game plays silent.</summary>
     public bool missing { get; }
 
@@ -105,11 +108,11 @@ public sealed class RaylibAudio : IAudio, IDisposable
         }
     }
 
-    private void PlayVoice(object key, Sound[] voices, float volume)
+    private void PlayVoice(object key, Sound[] voices, float level)
     {
         nextVoice.TryGetValue(key, out var v);
         nextVoice[key] = (v + 1) % voices.Length;
-        Raylib.SetSoundVolume(voices[v], volume);
+        Raylib.SetSoundVolume(voices[v], level * Math.Clamp(volume(), 0f, 1f));
         Raylib.PlaySound(voices[v]);
     }
 

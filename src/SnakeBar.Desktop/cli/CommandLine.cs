@@ -23,6 +23,7 @@ public static class CommandLine
         ("--width W", "window width in pixels, 270 to 7680 (default: as the window was last left, else 540)"),
         ("--height H", "window height in pixels, 360 to 4320 (default: as last left, else 960)"),
         ("--mute", "play no sound"),
+        ("--debug", "answer the debug keys (listed below) in play, with --script too"),
         ("--demo", "show the renderer's showcase scene instead of the game"),
         ("--window-check DIR", "draw a few frames in a window and save them in DIR (the window test uses it)"),
         ("--help, -h", "show this list and exit"),
@@ -53,9 +54,10 @@ public static class CommandLine
         "  F11            full screen on or off",
         "  Esc            close the open dialog (settings, notices)",
         "  Ctrl+Q         save and quit (closing the window does the same)",
-        "Debug keys, for trying levels out:",
+        "  arrows         move the selection, as E S D F do",
+        "Debug keys, for trying levels out, only with --debug (sim --debug too):",
         "  K              win the level at once",
-        "  Up arrow       start the demonstration mover",
+        "  Up arrow       start the demonstration mover (it then moves no selection)",
         "  A, keypad 1-3  work the bar spiral",
         "The editor's keys are listed on its screen (F1) and in docs/editor.md.",
     };
@@ -172,6 +174,9 @@ public static class CommandLine
                         o = o with { daily = true };
                         break;
                     }
+                case "--debug":
+                    o = o with { debug = true };
+                    break;
                 case "--data-dir":
                 case "--levels":
                 case "--script":

@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     /// <summary>Whether the size came from the command line (it then wins over the size the window was last left at).</summary>
     public bool sizeGiven { get; init; }
     public bool mute { get; init; }
+    /// <summary>The debug keys of play answer (they win levels and pay coins, so a player's run leaves them off).</summary>
+    public bool debug { get; init; }
     /// <summary>The words after <c>sim</c>, passed on as they are.</summary>
     public string[] simArgs { get; init; } = Array.Empty<string>();
     /// <summary>The file after <c>levels check</c>; null checks the shipped list.</summary>

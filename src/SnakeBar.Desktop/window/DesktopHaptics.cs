@@ -18,6 +18,9 @@ public sealed class DesktopHaptics : IHaptics
 
     public readonly List<HapticPreset> played = new();
 
+    /// <summary>The player asked for reduced motion: the rumble stays, the shake goes.</summary>
+    public Func<bool> calm = () => false;
+
     public void Play(HapticPreset preset)
     {
         played.Add(preset);
@@ -34,6 +37,9 @@ public sealed class DesktopHaptics : IHaptics
             HapticPreset.Failure => (7f, 0.32f),
             _ => (3f, 0.15f),
         };
-        shake.Kick(pixels, seconds);
+        if (!calm())
+        {
+            shake.Kick(pixels, seconds);
+        }
     }
 }

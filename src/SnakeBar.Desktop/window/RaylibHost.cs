@@ -153,6 +153,12 @@ public sealed class RaylibHost : IDisposable
         services.audio = audio;
         services.haptics = haptics;
         services.clipboard = new RaylibClipboard();
+        services.soundUnavailable = audio.ready ? null : settings.mute ? "off for this run (--mute)" : "no sound device found";
+        // A desktop has no haptics device: its stand-in is a rumble (at the effects volume, silent
+        // with sound off) and a small shake of the frame (none with reduced motion).
+        services.hapticsDevice = false;
+        audio.volume = () => services.soundOn ? services.effectsVolume : 0f;
+        haptics.calm = () => services.reducedMotion;
     }
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (made absolute here).</summary>

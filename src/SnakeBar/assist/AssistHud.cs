@@ -30,6 +30,8 @@ public sealed class AssistHud : Behaviour
     public Text noticeTxt = null!;
     public Button noticeUndoBtn = null!;
     public Button noticeRetryBtn = null!;
+    /// <summary>The fail panel's UNDO, beside its RETRY: takes back the tap that lost the level.</summary>
+    public Button? failUndoBtn;
     public Node toast = null!;
     public Text toastTxt = null!;
     public Node result = null!;
@@ -109,6 +111,11 @@ public sealed class AssistHud : Behaviour
             undoShown = canUndo;
             costShown = hintCost;
             undoBtn.image!.color = canUndo ? UndoColour : OffColour;
+            if (failUndoBtn != null)
+            {
+                failUndoBtn.interactable = canUndo;
+                failUndoBtn.image!.color = canUndo ? UndoColour : OffColour;
+            }
             hintCostTxt.text = hintCost.ToString(CultureInfo.InvariantCulture);
         }
     }

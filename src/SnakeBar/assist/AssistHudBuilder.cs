@@ -16,7 +16,8 @@ public static class AssistHudBuilder
 
     /// <param name="safe">The HUD's safe-area node, which holds the top bar.</param>
     /// <param name="winPanel">The win panel, whose card gets the par line and the stars.</param>
-    public static AssistHud Build(Engine e, Node safe, Node winPanel)
+    /// <param name="failPanel">The fail panel, whose card gets an UNDO beside its RETRY.</param>
+    public static AssistHud Build(Engine e, Node safe, Node winPanel, Node? failPanel = null)
     {
         var root = UiKit.Fill(e, safe, "assistHud").node;
         var hud = root.AddComponent<AssistHud>();
@@ -43,6 +44,7 @@ public static class AssistHudBuilder
         var toast = UiKit.Panel(e, root, "assistToast", Top, new Vector2(0, -126), new Vector2(440, 46), Dark, 23);
         hud.toast = toast.node;
         hud.toastTxt = UiKit.Label(e, toast.node, "assistToastTxt", Centre, Vector2.Zero, new Vector2(420, 40), "", 19, Platform.Color.White);
+        hud.toastTxt.shrinkToFit = true;
 
         // On the win card: the stars in the gap below the picture, the par line below the button.
         var card = winPanel.Find("card") ?? winPanel;
@@ -55,6 +57,12 @@ public static class AssistHudBuilder
             hud.stars.Add(star);
         }
         hud.parTxt = UiKit.Label(e, result, "parTxt", Centre, new Vector2(0, -254), new Vector2(440, 36), "", 24, Platform.Color.White);
+
+        if (failPanel?.Find("card") is { } failCard)
+        {
+            // Left of RETRY, which the fail panel's builder sets to the right half of the row.
+            hud.failUndoBtn = UiKit.Button(e, failCard, "failUndoBtn", Centre, new Vector2(-102, -170), new Vector2(184, 96), AssistHud.UndoColour, "UNDO", fontSize: 40);
+        }
         return hud;
     }
 }

@@ -30,6 +30,15 @@ public sealed class AssistManager : Behaviour
 
     public const string DeadEndText = "No way to win from here";
 
+    public const string BlockedText = "Blocked: no free way to the top row";
+    public const string CoveredText = "Covered: free a snake next to the shell first";
+
+    /// <summary>How many refused taps of a player say why; later ones keep the face and the shake only.</summary>
+    public const int RefusalsExplained = 3;
+
+    /// <summary>int in the assists' store: the refused taps explained to this player so far.</summary>
+    public const string RefusalsKey = "Assist_RefusalsExplained";
+
     public TapWatch watch = null!;
     public Node hand = null!;
 
@@ -74,6 +83,10 @@ public sealed class AssistManager : Behaviour
 
     public override void OnDestroy()
     {
+        if (manager != null)
+        {
+            manager.TapRefused -= ExplainRefusal;
+        }
         question?.Cancel();
         session.EndLevel(record);
     }
@@ -82,6 +95,10 @@ public sealed class AssistManager : Behaviour
     {
         manager = Manager.instance is { } m && m.engine == engine ? m : null;
         hud = AssistHud.instance is { } h && h.engine == engine && !h.node.destroyed ? h : null;
+        if (manager != null)
+        {
+            manager.TapRefused += ExplainRefusal;
+        }
         if (manager != null)
         {
             record.levelNumber = manager.levelNumber;
@@ -95,6 +112,7 @@ public sealed class AssistManager : Behaviour
             hud.undoBtn.onClick.AddListener(TryUndo);
             hud.noticeUndoBtn.onClick.AddListener(TryUndo);
             hud.noticeRetryBtn.onClick.AddListener(Retry);
+            hud.failUndoBtn?.onClick.AddListener(TryUndo);
             hud.hintBtn.onClick.AddListener(AskHint);
         }
         RefreshHud();
@@ -102,8 +120,14 @@ public sealed class AssistManager : Behaviour
 
     private bool playing => manager != null && !manager.gameFinal && !manager.levelCreate;
 
-    /// <summary>An undo would be taken now: a tap to take back, the level still running, and a replayable record.</summary>
-    public bool canUndo => playing && record.replayable && record.taps.Count > 0;
+    /// <summary>
+    /// The level was lost: its fatal tap can still be taken back (the loss was reported and
+    /// stays reported; the rebuilt level plays on from before that tap).
+    /// </summary>
+    private bool lost => manager != null && !manager.levelCreate && manager.result == "lost";
+
+    /// <summary>An undo would be taken now: a tap to take back, the level running or just lost, and a replayable record.</summary>
+    public bool canUndo => (playing || lost) && record.replayable && record.taps.Count > 0;
 
     /// <summary>
     /// The first-run tutorial leads this scene: its hand shows the way, and the game core takes
@@ -227,7 +251,7 @@ public sealed class AssistManager : Behaviour
     /// <summary>Takes back the last accepted tap at the end of this frame (the undo button and Ctrl+Z).</summary>
     public void TryUndo()
     {
-        if (session.replaying || !playing)
+        if (session.replaying || !(playing || lost))
         {
             return;
         }
@@ -276,6 +300,23 @@ public sealed class AssistManager : Behaviour
         {
             ui.ResetLevel();
         }
+    }
+
+    /// <summary>A player's first refused taps say why in the message row; it is kept with the assists' saved keys.</summary>
+    private void ExplainRefusal(Food food)
+    {
+        if (session.replaying || hud == null)
+        {
+            return;
+        }
+        var store = session.store;
+        var told = store.GetInt(RefusalsKey, 0);
+        if (told >= RefusalsExplained)
+        {
+            return;
+        }
+        store.SetInt(RefusalsKey, told + 1);
+        hud.ShowToast(food.foodLock ? CoveredText : BlockedText, 3f);
     }
 
     // ---- dead ends and hints ----------------------------------------------------------------

@@ -21,6 +21,8 @@ internal sealed class CatchUpGuard : IDisposable
     private readonly IDeviceInfo device;
     private readonly bool soundOn;
     private readonly bool hapticsOn;
+    private readonly float effectsVolume;
+    private readonly bool reducedMotion;
     private readonly bool analyticsOn;
     private readonly bool cuesMuted;
     private readonly bool traceMuted;
@@ -40,6 +42,8 @@ internal sealed class CatchUpGuard : IDisposable
         device = s.device;
         soundOn = s.soundOn;
         hapticsOn = s.hapticsOn;
+        effectsVolume = s.effectsVolume;
+        reducedMotion = s.reducedMotion;
         analyticsOn = s.analytics.enabled;
         cuesMuted = s.cuesMuted;
         traceMuted = engine.trace.muted;
@@ -88,6 +92,8 @@ internal sealed class CatchUpGuard : IDisposable
         }
         s.soundOn = soundOn;
         s.hapticsOn = hapticsOn;
+        s.effectsVolume = effectsVolume;
+        s.reducedMotion = reducedMotion;
         s.cuesMuted = cuesMuted;
         engine.trace.muted = traceMuted;
     }

@@ -25,5 +25,12 @@ public sealed class OverlayPreferences : IPreferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public int RemoveKeys(Func<string, bool> match)
+    {
+        var gone = values.Keys.Where(match).ToList();
+        gone.ForEach(k => values.Remove(k));
+        return gone.Count;
+    }
+
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values, StringComparer.Ordinal);
 }

@@ -40,6 +40,10 @@ public static class ParStars
         return (prefs.GetInt(BestTapsKey(level)), prefs.GetInt(BestStarsKey(level)));
     }
 
+    /// <summary>Forgets the best result of every level (a start again from level 1 that does not keep the stars); returns the keys removed.</summary>
+    public static int ClearAll(IPreferences prefs) =>
+        prefs.RemoveKeys(k => k.StartsWith("Assist_BestTaps_", StringComparison.Ordinal) || k.StartsWith("Assist_BestStars_", StringComparison.Ordinal));
+
     /// <summary>Saves a win if it beats the best so far (fewer taps, more stars); true when it did.</summary>
     public static bool Save(IPreferences prefs, int level, int taps, int stars)
     {

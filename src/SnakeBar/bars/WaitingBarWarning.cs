@@ -51,7 +51,8 @@ public sealed class WaitingBarWarning : Behaviour
             }
         }
         // Half a second per beat: quick enough to catch the eye, slow enough not to flicker.
-        var beat = 0.5f + 0.5f * MathF.Sin(time * MathF.Tau * 2f);
+        // With reduced motion the full bar glows steadily and keeps its size.
+        var beat = services.reducedMotion ? 0.5f : 0.5f + 0.5f * MathF.Sin(time * MathF.Tau * 2f);
         Paint(leftTray, leftTrayNode, leftScale, full[0], beat);
         Paint(rightTray, rightTrayNode, rightScale, full[1], beat);
     }
@@ -76,6 +77,6 @@ public sealed class WaitingBarWarning : Behaviour
         var k = 0.65f + 0.35f * beat;
         mat.color = new Color(calm.r + (alarm.r - calm.r) * k, calm.g + (alarm.g - calm.g) * k, calm.b + (alarm.b - calm.b) * k);
         mat.emission = 0.25f * beat;
-        tray.localScl = new Vector3(scale.X * (1f + 0.06f * beat), scale.Y, scale.Z);
+        tray.localScl = services.reducedMotion ? scale : new Vector3(scale.X * (1f + 0.06f * beat), scale.Y, scale.Z);
     }
 }

@@ -33,7 +33,7 @@ public sealed class GameManager : Behaviour
 
     public override void Update()
     {
-        if (input.GetKeyDown(Key.K))
+        if (services.debugKeys && input.GetKeyDown(Key.K))
         {
             CheckEndGame();
         }

@@ -16,7 +16,8 @@ namespace SnakeBar.Core;
 /// core's own tap handling, exactly as a click on it would. Tab and Shift+Tab walk the focus
 /// from the board to the HUD's buttons and back; Enter or Space then presses the focused button.
 /// While a result panel or the settings are up, the focus stays among their buttons.
-/// The debug keys of play (K, A, the up arrow, keypad 1 to 3) are left alone.
+/// The arrow keys move the selection too; in a run with the debug keys on, the up arrow is the
+/// demonstration mover's and the other debug keys (K, A, keypad 1 to 3) are left alone.
 /// It runs after the assists' tap watch and before the game core, so a keyboard tap is seen
 /// by the undo record as a click's would be.
 /// </summary>
@@ -33,6 +34,7 @@ public sealed class KeyboardPlay : Behaviour
 
     private Manager manager = null!;
     private SettingsPanel? settings;
+    private Map.LevelMap? map;
     private Food? selected;
     private Button? focused;
     private Node? modalShown;
@@ -55,6 +57,7 @@ public sealed class KeyboardPlay : Behaviour
         manager = Manager.instance!;
         // Looked up once: a search of the scene every frame would cost an idle frame its allocation-free step.
         settings = engine.FindAll<SettingsPanel>().FirstOrDefault();
+        map = engine.FindAll<Map.LevelMap>().FirstOrDefault();
         marker.SetActive(false);
         ShowFrame(null);
         lastPointer = input.mousePosition;
@@ -110,19 +113,24 @@ public sealed class KeyboardPlay : Behaviour
 
     private Vector2 Direction()
     {
-        if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.Keypad8))
+        if (map is { isOpen: true })
+        {
+            // The map's own choice walks with the arrows while it is up.
+            return Vector2.Zero;
+        }
+        if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.Keypad8) || (!services.debugKeys && input.GetKeyDown(Key.Up)))
         {
             return new Vector2(0, -1);
         }
-        if (input.GetKeyDown(Key.D) || input.GetKeyDown(Key.Keypad5))
+        if (input.GetKeyDown(Key.D) || input.GetKeyDown(Key.Keypad5) || input.GetKeyDown(Key.Down))
         {
             return new Vector2(0, 1);
         }
-        if (input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Keypad4))
+        if (input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Keypad4) || input.GetKeyDown(Key.Left))
         {
             return new Vector2(-1, 0);
         }
-        if (input.GetKeyDown(Key.F) || input.GetKeyDown(Key.Keypad6))
+        if (input.GetKeyDown(Key.F) || input.GetKeyDown(Key.Keypad6) || input.GetKeyDown(Key.Right))
         {
             return new Vector2(1, 0);
         }

@@ -183,6 +183,9 @@ public sealed class Manager : Behaviour
         }
     }
 
+    /// <summary>A tap on a snake that cannot leave now was refused (after its face and shake began).</summary>
+    public event Action<Food>? TapRefused;
+
     public void KeyPressedNew(Food _pressedFood)
     {
         if (gameFinal)
@@ -201,6 +204,7 @@ public sealed class Manager : Behaviour
             TraceTap(_pressedFood, "refused");
             _pressedFood.RefuseShake();
             AddEmoji(_pressedFood.node.position);
+            TapRefused?.Invoke(_pressedFood);
             return;
         }
         TraceTap(_pressedFood, "accepted");

@@ -24,7 +24,10 @@ public sealed class LevelMap : Behaviour
     public static readonly Color CurrentColour = Color.Hex(0x33C27F);
     public static readonly Color LockedColour = Color.Hex(0x2A2D35);
     public static readonly Color StarOn = Color.Hex(0xFFC93C);
-    public static readonly Color StarOff = Color.Hex(0x1D2028);
+    /// <summary>An empty star: a faint light shape that reads as empty on the grey and the green tiles alike.</summary>
+    public static readonly Color StarOff = Color.Hex(0xFFFFFF, 0.3f);
+    /// <summary>A page button with no page that way.</summary>
+    public static readonly Color PageOff = Color.Hex(0x3A3F4B, 0.8f);
 
     public Node panel = null!;
     public List<MapTile> tiles = new();
@@ -34,6 +37,8 @@ public sealed class LevelMap : Behaviour
     public Button closeBtn = null!;
     public Button prevBtn = null!;
     public Button nextBtn = null!;
+    /// <summary>The page buttons' colour while there is a page that way.</summary>
+    public Color pageColour = Color.White;
 
     private bool captionSet;
 
@@ -207,10 +212,23 @@ public sealed class LevelMap : Behaviour
             Fill(tiles[i], first + i);
         }
         pageTxt.text = string.Create(CultureInfo.InvariantCulture, $"LEVELS {first + 1}-{Math.Min(count, first + PerPage)} OF {count}");
-        prevBtn.interactable = page > 0;
-        nextBtn.interactable = page < pages - 1;
+        PageButton(prevBtn, page > 0);
+        PageButton(nextBtn, page < pages - 1);
         var target = tiles[selected - first].button.node.GetComponent<RectTransform>()!;
         focus.GetComponent<RectTransform>()!.anchoredPosition = target.anchoredPosition;
+    }
+
+    private void PageButton(Button button, bool on)
+    {
+        button.interactable = on;
+        if (button.image != null)
+        {
+            button.image.color = on ? pageColour : PageOff;
+        }
+        if (button.node.Find(button.id + "_caption")?.GetComponent<Text>() is { } caption)
+        {
+            caption.color = on ? Color.White : Color.Hex(0x8C95A3);
+        }
     }
 
     private void Fill(MapTile tile, int index)

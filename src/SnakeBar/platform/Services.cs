@@ -26,7 +26,7 @@ public sealed class Services
 
         public void Play(HapticPreset preset)
         {
-            if (owner.hapticsOn && !owner.cuesMuted)
+            if ((owner.hapticsOn || !owner.hapticsDevice) && !owner.cuesMuted)
             {
                 haptics.Play(preset);
             }
@@ -70,6 +70,27 @@ public sealed class Services
     /// <summary>The player's settings: sound effects and haptic cues on or off.</summary>
     public bool soundOn = true;
     public bool hapticsOn = true;
+    /// <summary>The effects volume the player chose, 0 to 1 (sound on or off is <see cref="soundOn"/>).</summary>
+    public float effectsVolume = 1f;
+    /// <summary>The player asked for less motion: no screen shake, fewer particles, no pulsing bars.</summary>
+    public bool reducedMotion;
+    /// <summary>
+    /// Why no sound can play in this run ("no sound device found"), or null where it can: the
+    /// settings then say so instead of offering sound.
+    /// </summary>
+    public string? soundUnavailable;
+    /// <summary>
+    /// False where the machine has no haptics device (a desktop): the settings offer no haptic cues
+    /// then, and the cues reach the host's stand-in (a rumble and a shake) whatever was saved.
+    /// </summary>
+    public bool hapticsDevice = true;
+    /// <summary>
+    /// The debug keys of play (K wins the level, the up arrow starts the demonstration mover, A and
+    /// keypad 1 to 3 work the bar spiral) answer only in a run started to try levels out (--debug).
+    /// </summary>
+    public bool debugKeys;
+    /// <summary>The local file the analytics events are written to, for the settings view; null when they go nowhere.</summary>
+    public string? analyticsLocation;
     /// <summary>
     /// Holds every haptic cue and sound back, whatever the player's settings say: set while frames
     /// run that the player does not see (a scene rebuilt to an earlier frame).

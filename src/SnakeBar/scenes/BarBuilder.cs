@@ -19,6 +19,8 @@ public static class BarBuilder
     public const int LanePoints = 31;
     public const float LaneSpacing = 0.1f;
     public const int SlotPoints = 9;
+    /// <summary>How far the waiting bars' trays reach past their lanes' last point (a snake's head rests there).</summary>
+    public const float FarEnd = 0.4f;
 
     public static MainBar BuildServing(Engine e)
     {
@@ -65,7 +67,8 @@ public static class BarBuilder
             var length = (LanePoints - 1) * LaneSpacing;
             // Each bar its own tray colour, so that a full bar can glow on its own.
             var tray = Make.Mat(side < 0 ? "tray_left" : "tray_right", Palette.Tray);
-            var trayNode = Make.Mesh(e, bar, "tray", MeshKind.RoundedTile, tray, new Vector3(0, -0.05f, 0.15f + length / 2f), new Vector3(0.95f, 0.25f, length + 0.5f));
+            // Past the lane's far end by a head's length, so that a snake parked there lies on the tray.
+            var trayNode = Make.Mesh(e, bar, "tray", MeshKind.RoundedTile, tray, new Vector3(0, -0.05f, 0.15f + length / 2f + FarEnd / 2f), new Vector3(0.95f, 0.25f, length + 0.5f + FarEnd));
             if (side < 0)
             {
                 (warning.leftTray, warning.leftTrayNode) = (tray, trayNode);

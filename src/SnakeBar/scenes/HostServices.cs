@@ -15,10 +15,12 @@ public static class HostServices
         Directory.CreateDirectory(folders.state);
         var unsaved = new UnsavedProgress(tell);
         var prefs = new JsonFilePreferences(folders.data, log, WallClock.UtcNow, unsaved: unsaved);
+        var analytics = new FileAnalytics(folders.state, log, analyticsObserver);
         return new Services(prefs, log, new SeededRandom(seed))
         {
             unsaved = unsaved,
-            analytics = new FileAnalytics(folders.state, log, analyticsObserver),
+            analytics = analytics,
+            analyticsLocation = analytics.path,
             ads = new HouseAds(log),
             dataLocation = folders.data,
         };

@@ -49,7 +49,7 @@ public static class HudBuilder
         BuildFailPanel(e, panels, ui);
         var settingsCard = BuildSettings(e, panels);
         var map = LevelMapBuilder.Build(e, canvas, safe);
-        var assist = AssistHudBuilder.Build(e, safe, ui.winPanel);
+        var assist = AssistHudBuilder.Build(e, safe, ui.winPanel, ui.failPanel);
         var caption = TutorialCaptionBuilder.Build(e, safe, bar);
         PlayOrderBuilder.Build(e, safe, bar, caption.box.GetComponent<RectTransform>()!);
         FailCauseBuilder.Build(e, ui.failPanel);
@@ -113,22 +113,47 @@ public static class HudBuilder
         var holder = UiKit.Fill(e, canvas, "settings").node;
         var panel = UiKit.Fill(e, holder, "settingsPanel").node;
         panel.AddComponent<Image>().color = Color.Hex(0x0E1016, 0.72f);
-        var card = UiKit.Panel(e, panel, "card", Centre, Vector2.Zero, new Vector2(440, 560), Color.Hex(0x2B2F3A, 0.97f), 36).node;
+        var card = UiKit.Panel(e, panel, "card", Centre, Vector2.Zero, new Vector2(440, 720), Color.Hex(0x2B2F3A, 0.97f), 36).node;
         card.AddComponent<EffectLayer>();
-        UiKit.Label(e, card, "title", Centre, new Vector2(0, 220), new Vector2(400, 60), "SETTINGS", 44, Platform.Color.White);
         var s = holder.AddComponent<SettingsPanel>();
         s.panel = panel;
-        Button Row(string id, float y, out Text label)
+        var rows = UiKit.Fill(e, card, "settingsRows").node;
+        s.rows = rows;
+        UiKit.Label(e, rows, "title", Centre, new Vector2(0, 306), new Vector2(400, 60), "SETTINGS", 44, Platform.Color.White);
+        Button Row(Node parent, string id, float y, out Text label, Color? colour = null, float width = 360, int font = 30)
         {
-            var b = UiKit.Button(e, card, id, Centre, new Vector2(0, y), new Vector2(360, 78), Color.Hex(0x46505F), "", fontSize: 32);
+            var b = UiKit.Button(e, parent, id, Centre, new Vector2(0, y), new Vector2(width, 58), colour ?? Color.Hex(0x46505F), "", fontSize: font);
             label = b.node.Find(id + "_caption")!.GetComponent<Text>()!;
             return b;
         }
-        s.soundBtn = Row("soundBtn", 120, out s.soundText);
-        s.hapticsBtn = Row("hapticsBtn", 30, out s.hapticsText);
-        s.analyticsBtn = Row("analyticsBtn", -60, out s.analyticsText);
-        s.whereText = UiKit.Label(e, card, "whereText", Centre, new Vector2(0, -150), new Vector2(400, 80), "", 20, Color.Hex(0xC9D1DC), bold: false);
-        s.closeBtn = UiKit.Button(e, card, "closeBtn", Centre, new Vector2(0, -230), new Vector2(220, 70), Palette.Accent, "CLOSE", fontSize: 34);
+        s.rowTop = 238;
+        s.rowStep = 66;
+        s.soundBtn = Row(rows, "soundBtn", 238, out s.soundText);
+        s.soundText.shrinkToFit = true;
+        // The volume: a caption between a step down and a step up.
+        var volume = UiKit.Panel(e, rows, "volume", Centre, new Vector2(0, 172), new Vector2(360, 58), Color.Hex(0x1D2028, 0.6f), 22);
+        s.volumeText = UiKit.Label(e, volume.node, "volumeText", Centre, Vector2.Zero, new Vector2(200, 56), "Volume: 100%", 28, Platform.Color.White);
+        s.volumeDownBtn = UiKit.Button(e, volume.node, "volumeDownBtn", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(60, 52), Color.Hex(0x46505F), "-", fontSize: 40);
+        s.volumeUpBtn = UiKit.Button(e, volume.node, "volumeUpBtn", new Vector2(1, 0.5f), new Vector2(-34, 0), new Vector2(60, 52), Color.Hex(0x46505F), "+", fontSize: 40);
+        s.motionBtn = Row(rows, "motionBtn", 106, out s.motionText);
+        s.hapticsBtn = Row(rows, "hapticsBtn", 40, out s.hapticsText);
+        s.analyticsBtn = Row(rows, "analyticsBtn", -26, out s.analyticsText);
+        s.rowOrder.AddRange(new[] { s.soundBtn.node, volume.node, s.motionBtn.node, s.hapticsBtn.node, s.analyticsBtn.node }.Select(n => n.GetComponent<RectTransform>()!));
+        s.whereText = UiKit.Label(e, rows, "whereText", Centre, new Vector2(0, -134), new Vector2(416, 124), "", 20, Color.Hex(0xC9D1DC), bold: false);
+        s.restartBtn = Row(rows, "restartBtn", -232, out _, Palette.Warn, font: 24);
+        s.restartBtn.node.Find("restartBtn_caption")!.GetComponent<Text>()!.text = "START AGAIN FROM LEVEL 1";
+        s.closeBtn = UiKit.Button(e, rows, "closeBtn", Centre, new Vector2(0, -306), new Vector2(220, 60), Palette.Accent, "CLOSE", fontSize: 34);
+
+        // Asked before anything is cleared; it covers the rows while it is up.
+        var confirm = UiKit.Fill(e, card, "startAgain").node;
+        s.confirm = confirm;
+        UiKit.Label(e, confirm, "startAgainTitle", Centre, new Vector2(0, 270), new Vector2(400, 60), "START AGAIN?", 44, Platform.Color.White);
+        UiKit.Label(e, confirm, "startAgainTxt", Centre, new Vector2(0, 160), new Vector2(400, 110),
+            "You go back to level 1 with no coins,\nas on your first day. Choose what\nyou keep:", 22, Color.Hex(0xC9D1DC), bold: false);
+        s.keepSettingsBtn = Row(confirm, "keepSettingsBtn", 56, out s.keepSettingsText);
+        s.keepStarsBtn = Row(confirm, "keepStarsBtn", -12, out s.keepStarsText);
+        s.confirmBtn = UiKit.Button(e, confirm, "startAgainBtn", Centre, new Vector2(0, -170), new Vector2(300, 72), Palette.Warn, "START AGAIN", fontSize: 34);
+        s.cancelBtn = UiKit.Button(e, confirm, "startAgainCancelBtn", Centre, new Vector2(0, -260), new Vector2(220, 64), Palette.Accent, "CANCEL", fontSize: 32);
         panel.SetActive(false);
         return card.GetComponent<RectTransform>()!;
     }
@@ -144,7 +169,8 @@ public static class HudBuilder
         ui.failImg = UiKit.Picture(e, card, "failImg", Centre, new Vector2(0, 10), new Sprite("fail_face", 200, 200));
         ui.failTextSprites = new List<Sprite> { new("fail_title", 380, 120) };
         ui.failImgSprites = new List<Sprite> { new("fail_face", 200, 200) };
-        ui.rtBtn = UiKit.Button(e, card, "rtBtn", Centre, new Vector2(0, -170), new Vector2(280, 96), Palette.Warn, "RETRY", fontSize: 44);
+        // The right half of the button row: the assists put UNDO in the left half.
+        ui.rtBtn = UiKit.Button(e, card, "rtBtn", Centre, new Vector2(102, -170), new Vector2(184, 96), Palette.Warn, "RETRY", fontSize: 40);
         panel.SetActive(false);
         ui.failPanel = panel;
     }

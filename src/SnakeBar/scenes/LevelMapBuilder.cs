@@ -41,6 +41,7 @@ public static class LevelMapBuilder
             }
         }
         float y = -gridH / 2 - 52;
+        map.pageColour = Palette.Accent;
         map.prevBtn = UiKit.Button(e, card, "mapPrevBtn", Centre, new Vector2(-gridW / 2 + 50, y), new Vector2(100, 62), Palette.Accent, "<", fontSize: 34);
         map.nextBtn = UiKit.Button(e, card, "mapNextBtn", Centre, new Vector2(gridW / 2 - 50, y), new Vector2(100, 62), Palette.Accent, ">", fontSize: 34);
         map.closeBtn = UiKit.Button(e, card, "mapCloseBtn", Centre, new Vector2(0, y), new Vector2(170, 62), Color.Hex(0x5E6B7D), "CLOSE", fontSize: 30);
@@ -53,7 +54,9 @@ public static class LevelMapBuilder
         var id = "mapTile" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var button = UiKit.Button(e, card, id, Centre, pos, new Vector2(Tile, Tile), LevelMap.WonColour);
         var tile = new MapTile { button = button, face = button.image! };
-        tile.number = UiKit.Label(e, button.node, id + "_number", Centre, new Vector2(0, 10), new Vector2(Tile, 40), "", 30, Color.White);
+        tile.number = UiKit.Label(e, button.node, id + "_number", Centre, new Vector2(0, 10), new Vector2(Tile - 10, 40), "", 30, Color.White);
+        // A long list's five-digit numbers stay inside their tile.
+        tile.number.shrinkToFit = true;
         tile.lockIcon = UiKit.Picture(e, button.node, id + "_lock", Centre, new Vector2(0, -22), new Sprite("icon_lock", 64, 64), new Vector2(24, 24));
         for (int s = 0; s < 3; s++)
         {

@@ -43,8 +43,9 @@ public static class Palette
     public static readonly Color ObstacleDark = Color.Hex(0x6B7682);
     public static readonly Color Crate = Color.Hex(0xB07A4A);
     /// <summary>The "can leave now" ring: a dark outer band that stands off every tile colour by its
-    /// lightness alone (so for every kind of colour vision), round a white inner band that lights it.</summary>
-    public static readonly Color OutlineEdge = Color.Hex(0x14284B);
+    /// lightness alone (so for every kind of colour vision), round a white inner band that lights it.
+    /// Neutral, not navy: a blue or violet snake lying on a navy band blurred into it.</summary>
+    public static readonly Color OutlineEdge = Color.Hex(0x16161A);
     public static readonly Color Outline = Color.Hex(0xFFFFFF);
     public static readonly Color Lid = Color.Hex(0xFFF6E6);
     public static readonly Color LidSpots = Color.Hex(0xF2B872);

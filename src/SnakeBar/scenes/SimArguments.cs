@@ -24,6 +24,8 @@ public sealed class SimArguments
     public DateOnly? daily;
     /// <summary>The date the game takes for today (the DAILY button); the real one when not given.</summary>
     public DateOnly? today;
+    /// <summary>The debug keys of play answer (K, the up arrow, A, keypad 1 to 3).</summary>
+    public bool debug;
 
     public static bool IsFloatKey(string key, string value) =>
         key == SaveKeys.Player_Money || (key is not (SaveKeys.LEVEL or SaveKeys.LevelNumber or SaveKeys.LevelIndex or SaveKeys.Tut) && value.Contains('.', StringComparison.Ordinal));
@@ -131,6 +133,9 @@ public sealed class SimArguments
                     {
                         a.today = day;
                     }
+                    break;
+                case "--debug":
+                    a.debug = true;
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{arg}'");

@@ -14,14 +14,16 @@ public static class SimCommand
 {
     public const string Usage =
         "snakebar sim [--levels FILE] [--level N] [--pref KEY=VALUE ...] [--data-dir DIR] [--seed S]\n" +
-        "             [--scene Game|Editor|Remap] [--script SCRIPT] [--screen WxH] [--where]\n" +
+        "             [--scene Game|Editor|Remap] [--script SCRIPT] [--screen WxH] [--where] [--debug]\n" +
         "             [--code CODE | --daily YYYY-MM-DD] [--today YYYY-MM-DD]\n" +
         "  --code plays the level of a level code (a refused code says why); --daily the puzzle of that day.\n" +
         "  SCRIPT is a file, or the commands themselves: \"tap 3; settle; click nextBtn\".\n" +
         "  --level N starts at the level of index N (counted from 0); the HUD then shows LEVEL N+1.\n" +
         "  Without --script the scene runs until it comes to rest.\n" +
         "  --screen lays the scene out for a window of that size; --where then says where each cell\n" +
-        "  and button is on it (for driving the real window from outside).";
+        "  and button is on it (for driving the real window from outside).\n" +
+        "  --debug lets the debug keys of play answer (K wins the level, Up starts the demonstration\n" +
+        "  mover, A and keypad 1-3 work the bar spiral); without it they do nothing.";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -150,6 +152,7 @@ public static class SimCommand
         {
             services.today = () => today;
         }
+        services.debugKeys = a.debug;
         if (a.screen is var (width, height))
         {
             services.device = new FixedDevice(width, height);

@@ -62,6 +62,10 @@ public sealed class BarReady : Behaviour
 
     public override void Update()
     {
+        if (!services.debugKeys)
+        {
+            return;
+        }
         if (input.GetKeyDown(Key.Keypad1))
         {
             Lay(Snake1, posList.Count - 1);

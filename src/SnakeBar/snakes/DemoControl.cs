@@ -23,7 +23,7 @@ public sealed class DemoControl : Behaviour
 
     public override void Update()
     {
-        if (input.GetKeyDown(Key.Up))
+        if (services.debugKeys && input.GetKeyDown(Key.Up))
         {
             if (go)
             {

@@ -17,6 +17,11 @@ public sealed class ParticleEffect : Behaviour
     {
         startTime = time;
         seed = services.random.Range(0, int.MaxValue);
+        if (services.reducedMotion)
+        {
+            // Less motion: a quarter of the particles, each burst still there to see.
+            count = Math.Max(1, count / 4);
+        }
     }
 
     public float age => startTime < 0 ? -1 : time - startTime;

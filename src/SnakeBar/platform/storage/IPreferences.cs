@@ -8,6 +8,8 @@ public interface IPreferences
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     bool HasKey(string key);
+    /// <summary>Removes every key that <paramref name="match"/> picks, in one durable write; returns how many went.</summary>
+    int RemoveKeys(Func<string, bool> match);
     /// <summary>Every key with its value (ints as int, floats as float), for traces and tools.</summary>
     IReadOnlyDictionary<string, object> Snapshot();
 }

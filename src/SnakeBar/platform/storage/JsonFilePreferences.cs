@@ -69,6 +69,18 @@ public sealed class JsonFilePreferences : IPreferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public int RemoveKeys(Func<string, bool> match)
+    {
+        var gone = values.Keys.Where(match).ToList();
+        if (gone.Count == 0)
+        {
+            return 0;
+        }
+        gone.ForEach(k => values.Remove(k));
+        Write();
+        return gone.Count;
+    }
+
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values, StringComparer.Ordinal);
 
     public void SetInt(string key, int value)

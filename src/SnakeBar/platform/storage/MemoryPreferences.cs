@@ -27,5 +27,13 @@ public sealed class MemoryPreferences : IPreferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public int RemoveKeys(Func<string, bool> match)
+    {
+        var gone = values.Keys.Where(match).ToList();
+        gone.ForEach(k => values.Remove(k));
+        writes++;
+        return gone.Count;
+    }
+
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values);
 }

@@ -32,7 +32,7 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = Ok("--data-dir", "/tmp/d", "--levels", "l.json", "--level", "4", "--seed", "77", "--script", "s.txt", "--width", "600", "--height", "800", "--mute");
+        var o = Ok("--data-dir", "/tmp/d", "--levels", "l.json", "--level", "4", "--seed", "77", "--script", "s.txt", "--width", "600", "--height", "800", "--mute", "--debug");
         Assert.Equal("/tmp/d", o.dataDir);
         Assert.Equal("l.json", o.levelsFile);
         Assert.Equal(4, o.level);
@@ -41,6 +41,8 @@ public class CommandLineTests
         Assert.Equal(600, o.width);
         Assert.Equal(800, o.height);
         Assert.True(o.mute);
+        Assert.True(o.debug);
+        Assert.False(Ok().debug);
         Assert.Equal(LaunchMode.Editor, Ok("--editor").mode);
         Assert.Equal(LaunchMode.Remap, Ok("--remap").mode);
         Assert.Equal(LaunchMode.Demo, Ok("--demo").mode);
@@ -124,7 +126,7 @@ public class CommandLineTests
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, output, new StringWriter()));
         var text = output.ToString();
-        foreach (var word in new[] { "--data-dir DIR", "--levels FILE", "--level N", "--editor", "--remap", "--seed S", "--script FILE", "--width W", "--height H", "--help", "sim", "levels check [FILE]" })
+        foreach (var word in new[] { "--data-dir DIR", "--levels FILE", "--level N", "--editor", "--remap", "--seed S", "--script FILE", "--width W", "--height H", "--debug", "--help", "sim", "levels check [FILE]" })
         {
             var lines = text.Split('\n').Where(l => l.TrimStart().StartsWith(word, StringComparison.Ordinal)).ToList();
             Assert.True(lines.Count == 1, $"'{word}' appears on {lines.Count} lines");
@@ -150,7 +152,8 @@ public class CommandLineTests
         var play = lines.FindIndex(l => l.StartsWith("Keys in play", StringComparison.Ordinal));
         Assert.True(play >= 0 && debug > play, "the help has a keys section and a debug keys section after it");
         int Where(string key) => lines.FindIndex(l => l.TrimStart().StartsWith(key + " ", StringComparison.Ordinal));
-        foreach (var key in new[] { "Ctrl+Z", "F9", "F11", "Esc", "Ctrl+Q" })
+        Assert.Contains("--debug", lines[debug], StringComparison.Ordinal);
+        foreach (var key in new[] { "Ctrl+Z", "F9", "F11", "Esc", "Ctrl+Q", "arrows" })
         {
             Assert.InRange(Where(key), play + 1, debug - 1);
         }

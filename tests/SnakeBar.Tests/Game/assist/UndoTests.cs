@@ -218,24 +218,71 @@ public class UndoTests
         Assert.Equal(Board(before), Board(h.Digest));
     }
 
-    [Fact]
-    public void ALostLevelTakesNoUndoAndItsFailureStandsAsReported()
+    /// <summary>
+    /// Blue snakes fill the exit row but one cell, whose red snake leads two more: the serving bar
+    /// wants red, so a fifth blue sent off finds no slot and loses. Taken back, the reds still win.
+    /// </summary>
+    private static SnakeBar.Core.LevelData OneMistake() =>
+        SnakeBar.Tests.Game.Scenes.Fixture.Level(0)
+            .Snake(0, 1).Snake(1, 1).Snake(2, 1).Snake(3, 1).Snake(4, 1)
+            .Snake(5, 0).Snake(11, 0).Snake(17, 0)
+            .List();
+
+    [Theory]
+    [InlineData("click failUndoBtn", true)]
+    [InlineData("down LeftControl; key Z; up LeftControl", true)]
+    [InlineData("down LeftControl; key Z; up LeftControl", false)]
+    public void ALostLevelIsTakenBackAndWonWhileItsLossStaysReported(string undo, bool panelUp)
     {
-        var h = new AssistHarness(AssistLevels.Trap(), 0).Start();
-        foreach (var cell in new[] { 3, 4, 5, 0, 1 })
+        var h = new AssistHarness(OneMistake(), 0).Start();
+        foreach (var cell in new[] { 0, 1, 2, 3 })
         {
             h.Tap(cell).Settle();
         }
+        var beforeFatal = h.Digest;
+        var saved = h.prefs.Snapshot();
+        h.Tap(4);
+        // Ctrl+Z also answers in the second before the fail panel comes up.
+        h.Run(panelUp ? "settle; wait 1.2" : "wait 0.7");
         Assert.Equal("lost", h.manager.result);
-        Assert.True(Hud(h).failPanel.activeSelf);
-        Assert.False(h.assist.canUndo);
-        Assert.False(h.hud.sideButtons.activeInHierarchy);
-        var digest = h.Digest;
-        h.Run("down LeftControl; key Z; up LeftControl").Frames(5);
-        Assert.Equal(0, h.session.rebuilds);
-        Assert.Equal("lost", h.manager.result);
+        Assert.Equal(panelUp, Hud(h).failPanel.activeSelf);
+        Assert.True(h.assist.canUndo);
         Assert.Single(h.analytics.events, e => e.name == "level_failed");
-        Assert.Equal(Board(digest), Board(h.Digest));
+        // A loss moves no saved key.
+        Assert.Equal(saved, h.prefs.Snapshot());
+
+        h.Run(undo).Frames(2);
+
+        Assert.Equal(1, h.session.rebuilds);
+        Assert.Equal(0, h.session.divergences);
+        Assert.Equal("playing", h.manager.result);
+        Assert.False(Hud(h).failPanel.activeSelf);
+        Assert.Equal(Board(beforeFatal), Board(h.Digest));
+        foreach (var cell in new[] { 5, 11, 17 })
+        {
+            h.Tap(cell).Settle();
+        }
+        Assert.Equal("won", h.manager.result);
+        Assert.Equal(2, h.prefs.GetInt(SaveKeys.LEVEL, 1));
+        // The loss was reported once, when it happened; the rebuild sent nothing again.
+        Assert.Single(h.analytics.events, e => e.name == "level_failed");
+        Assert.Single(h.analytics.events, e => e.name == "level_started");
+        // The fatal tap still counts against par: 4 + 1 + 3.
+        Assert.Equal(8, h.assist.level.tapsUsed);
+    }
+
+    [Fact]
+    public void TheFailPanelsUndoIsOffWhenNoTapIsLeftToTakeBack()
+    {
+        var h = new AssistHarness(OneMistake(), 0).Start();
+        var ui = Hud(h);
+        ui.TogglePanel(false, 0);
+        h.Run("wait 1.2");
+        Assert.True(ui.failPanel.activeSelf);
+        Assert.False(h.hud.failUndoBtn!.interactable);
+        h.Run("click failUndoBtn").Frames(2);
+        Assert.Equal(0, h.session.rebuilds);
+        Assert.True(ui.rtBtn.interactable);
     }
 
     [Fact]

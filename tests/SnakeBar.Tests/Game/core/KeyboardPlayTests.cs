@@ -44,6 +44,10 @@ public partial class KeyboardPlayTests
     [InlineData("Keypad5", 13)]
     [InlineData("S", 6)]
     [InlineData("E", 1)]
+    [InlineData("Right", 8)]
+    [InlineData("Down", 13)]
+    [InlineData("Left", 6)]
+    [InlineData("Up", 1)]
     public void Direction_keys_move_the_selection_to_the_nearest_snake_that_way(string key, int expected)
     {
         // A plus of snakes round cell 7, plus one on 1 in the exit row.
@@ -64,7 +68,7 @@ public partial class KeyboardPlayTests
     [Fact]
     public void Keyboard_play_follows_the_tutorial_and_leaves_the_debug_keys_alone()
     {
-        var h = new GameHarness(Column(), tutorial: true).Start();
+        var h = new GameHarness(Column(), tutorial: true, debug: true).Start();
         var play = KeyboardPlay.instance!;
         h.Run("key D");
         // The tutorial leads: the selection starts on its snake, whichever key showed it.

@@ -38,7 +38,7 @@ public class LevelCounterTests
     [InlineData(int.MaxValue - 1, int.MaxValue)]
     public void A_win_at_the_largest_count_keeps_it(int level, int levelAfter)
     {
-        var h = new GameHarness(Thirty(), 5, setup: p => p.SetInt(SaveKeys.LEVEL, level)).Start();
+        var h = new GameHarness(Thirty(), 5, setup: p => p.SetInt(SaveKeys.LEVEL, level), debug: true).Start();
 
         h.Run("key K; wait 2.5; click nextBtn; wait 0.5");
 

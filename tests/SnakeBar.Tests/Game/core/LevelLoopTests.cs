@@ -138,7 +138,7 @@ public class LevelLoopTests
     [Fact]
     public void K_key_runs_the_whole_win_step_each_time_and_the_board_stays_playable()
     {
-        var h = new GameHarness(TwoKinds()).Start();
+        var h = new GameHarness(TwoKinds(), debug: true).Start();
         h.Run("key K; key K; wait 1.2");
         Assert.Equal(3, h.prefs.GetInt(SaveKeys.LEVEL, 1));
         Assert.Equal(2, h.prefs.GetInt(SaveKeys.LevelNumber));

@@ -39,6 +39,23 @@ public class LevelMapTests
             h.prefs.GetInt(SaveKeys.LevelIndex, 2), h.prefs.GetInt(SaveKeys.Tut, 0));
 
     [Fact]
+    public void APageButtonWithNoPageThatWayLooksOffAndTakesNoPress()
+    {
+        var h = Player().Run("click mapBtn\nwait 0.1");
+        var map = h.engine.FindAll<LevelMap>().Single();
+        Assert.Equal(0, map.page);
+        Assert.False(map.prevBtn.interactable);
+        Assert.Equal(LevelMap.PageOff, map.prevBtn.image!.color);
+        Assert.NotEqual(LevelMap.PageOff, map.nextBtn.image!.color);
+        h.Run("click mapPrevBtn\nwait 0.1");
+        Assert.Equal(0, map.page);
+        h.Run("click mapNextBtn\nwait 0.1");
+        Assert.Equal(1, map.page);
+        Assert.True(map.prevBtn.interactable);
+        Assert.Equal(map.pageColour, map.prevBtn.image!.color);
+    }
+
+    [Fact]
     public void TheMapShowsEveryLevelWithItsStarsTheCurrentOneAndTheLockedOnes()
     {
         var h = Player().Run("click mapBtn\nwait 0.1");
@@ -122,7 +139,9 @@ public class LevelMapTests
     [Fact]
     public void AfterAWinTheCurrentLevelOnTheMapIsTheNextOne()
     {
-        var h = Player().Run("key K\nwait 1.5");
+        var h = Player();
+        h.engine.services.debugKeys = true;
+        h.Run("key K\nwait 1.5");
         var after = SavedKeys(h);
         Assert.Equal(Current + 1, after.Item2);
 

@@ -23,7 +23,7 @@ public sealed class GameHarness
     public readonly Engine engine;
     public readonly HeadlessHost host;
 
-    public GameHarness(LevelData levels, int level = 0, bool tutorial = false, ulong seed = 7, string scene = "Boot", Action<MemoryPreferences>? setup = null, IAudio? audio = null, Action<GameOptions>? options = null)
+    public GameHarness(LevelData levels, int level = 0, bool tutorial = false, ulong seed = 7, string scene = "Boot", Action<MemoryPreferences>? setup = null, IAudio? audio = null, Action<GameOptions>? options = null, bool debug = false)
     {
         if (!tutorial)
         {
@@ -31,7 +31,7 @@ public sealed class GameHarness
         }
         prefs.SetInt(SaveKeys.LevelNumber, level);
         setup?.Invoke(prefs);
-        var services = new Services(prefs, log, new SeededRandom(seed)) { analytics = analytics, haptics = haptics, ads = new HouseAds() };
+        var services = new Services(prefs, log, new SeededRandom(seed)) { analytics = analytics, haptics = haptics, ads = new HouseAds(), debugKeys = debug };
         if (audio != null)
         {
             services.audio = audio;
@@ -46,8 +46,8 @@ public sealed class GameHarness
         host = new HeadlessHost(engine);
     }
 
-    public GameHarness(Fixture fixture, bool tutorial = false, ulong seed = 7, IAudio? audio = null)
-        : this(fixture.List(), 0, tutorial, seed, audio: audio)
+    public GameHarness(Fixture fixture, bool tutorial = false, ulong seed = 7, IAudio? audio = null, bool debug = false)
+        : this(fixture.List(), 0, tutorial, seed, audio: audio, debug: debug)
     {
     }
 

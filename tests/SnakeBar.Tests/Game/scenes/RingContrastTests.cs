@@ -35,6 +35,22 @@ public class RingContrastTests
         Assert.True(ratio >= 7f, $"ring on {tile} tile for {vision}: {ratio:0.00}");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void The_rings_dark_band_stands_off_the_snake_lying_on_it(int kind)
+    {
+        // The navy band of before gave the blue snake 3.5:1 and the violet one 3.3:1.
+        var ratio = Contrast.Ratio(Palette.OutlineEdge, Palette.Food[kind]);
+        Assert.True(ratio >= 4f, $"ring under the {Palette.FoodName[kind]} snake: {ratio:0.00}");
+    }
+
     [Fact]
     public void The_old_white_ring_alone_was_too_faint_on_the_cream_tiles()
     {

@@ -45,7 +45,7 @@ public class SimDataFolderTests
         int code;
         using (other)
         {
-            code = SimCommand.Run(new[] { "--data-dir", dir, "--pref", "Tut=1", "--script", "key K; wait 0.5" }, output);
+            code = SimCommand.Run(new[] { "--data-dir", dir, "--pref", "Tut=1", "--debug", "--script", "key K; wait 0.5" }, output);
         }
 
         Assert.True(code == exit, output.ToString());

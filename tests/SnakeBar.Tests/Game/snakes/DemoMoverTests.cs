@@ -10,7 +10,7 @@ public class DemoMoverTests
     [Fact]
     public void The_up_arrow_sends_the_game_scenes_demo_snake_on_its_tour_and_it_hides_after()
     {
-        var h = new GameHarness(Fixture.Level(0).FreeRows(0, 0).Snake(7, 0)).Start();
+        var h = new GameHarness(Fixture.Level(0).FreeRows(0, 0).Snake(7, 0), debug: true).Start();
         var demo = h.engine.FindAll<DemoControl>().Single();
         var look = h.engine.allNodes.Single(n => n.name == "demoSnake");
         Assert.False(look.activeSelf);

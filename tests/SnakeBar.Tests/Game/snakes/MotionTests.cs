@@ -84,7 +84,7 @@ public class MotionTests
     [Fact]
     public void Demo_mover_tours_its_targets_last_first_on_the_up_arrow()
     {
-        var e = new Engine(new Services(new MemoryPreferences(), new ListLog(), new SeededRandom(5)));
+        var e = new Engine(new Services(new MemoryPreferences(), new ListLog(), new SeededRandom(5)) { debugKeys = true });
         var root = new Node(e, "demo");
         var head = new Node(e, "head");
         var demo = root.AddComponent<DemoControl>();

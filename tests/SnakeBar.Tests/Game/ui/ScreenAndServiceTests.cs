@@ -117,6 +117,7 @@ public class ScreenAndServiceTests
     private static (GameHarness g, BarReady spiral) Spiral()
     {
         var g = Game().Start();
+        g.engine.services.debugKeys = true;
         return (g, g.engine.FindAll<BarReady>().Single());
     }
 

@@ -240,6 +240,7 @@ public class WindowLayoutTests
         switch (screen)
         {
             case "win":
+                g.services.debugKeys = true;
                 g.Run("key K\nwait 1.6");
                 panel = ui.winPanel;
                 break;

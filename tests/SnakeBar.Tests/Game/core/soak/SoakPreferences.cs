@@ -29,6 +29,8 @@ public sealed class SoakPreferences : IPreferences
 
     public bool HasKey(string key) => inner.HasKey(key);
 
+    public int RemoveKeys(Func<string, bool> match) => inner.RemoveKeys(match);
+
     public IReadOnlyDictionary<string, object> Snapshot() => inner.Snapshot();
 
     /// <summary>The writes made since the last call, and forgets them.</summary>

@@ -75,6 +75,7 @@ public class DiskFaultTests
             analytics = new FileAnalytics(folder, log),
             ads = new HouseAds(log),
             unsaved = unsaved,
+            debugKeys = true,
         };
         var engine = GameApp.CreateEngine(new GameOptions(services, LevelListLoader.LoadShipped().data!));
         var played = new Played(prefs, log, disk, engine, new HeadlessHost(engine), told);

@@ -157,7 +157,7 @@ public class PreferencesFileFuzzTests
                 // The game starts on what was read and a win is saved on top of it.
                 played++;
                 var before = Level(next);
-                var services = new Services(next, new ListLog(), new SeededRandom((ulong)i)) { ads = new HouseAds() };
+                var services = new Services(next, new ListLog(), new SeededRandom((ulong)i)) { ads = new HouseAds(), debugKeys = true };
                 var engine = GameApp.CreateEngine(new GameOptions(services, levels));
                 new HeadlessHost(engine).Run(new ScriptDriver(engine, ScriptParser.Parse("wait 0.5; key K; wait 0.2")));
                 Assert.True(Open(temp.path, new ListLog()).GetInt(SaveKeys.LEVEL, 1) == before + 1, when);
