@@ -64,7 +64,7 @@ public static class ShareBuilder
 
         // On the win card, in the corner beside the picture, clear of the title above it.
         var winCard = ui.winPanel.Find("card")!;
-        menu.winCopyBtn = UiKit.Button(e, winCard, "winCopyCodeBtn", Centre, new Vector2(-158, 196), new Vector2(134, 44), Color.Hex(0x46505F), "COPY CODE", fontSize: 19);
+        menu.winCopyBtn = UiKit.Button(e, winCard, "winCopyCodeBtn", Centre, new Vector2(-158, 196), new Vector2(134, 44), Color.Hex(0x46505F), "COPY CODE", fontSize: 20);
 
         // On the map, at the right of its page line, which moves over to make room.
         var map = e.FindAll<LevelMap>().Single();
@@ -75,7 +75,7 @@ public static class ShareBuilder
         page.anchoredPosition = pagePos - new Vector2(68, 0);
         page.sizeDelta = new Vector2(gridW - 136, page.sizeDelta.Y);
         map.pageTxt.shrinkToFit = true;
-        menu.mapCopyBtn = UiKit.Button(e, mapCard, "mapCopyCodeBtn", Centre, new Vector2(gridW / 2 - 62, pagePos.Y), new Vector2(124, 44), Color.Hex(0x46505F), "COPY CODE", fontSize: 19);
+        menu.mapCopyBtn = UiKit.Button(e, mapCard, "mapCopyCodeBtn", Centre, new Vector2(gridW / 2 - 62, pagePos.Y), new Vector2(124, 44), Color.Hex(0x46505F), "COPY CODE", fontSize: 20);
 
         // While a code's level plays: what it is, and the way back, under the top bar.
         var note = UiKit.Canvas(e, "CodePlayNote", 25);

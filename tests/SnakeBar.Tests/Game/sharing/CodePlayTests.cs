@@ -30,7 +30,7 @@ public class CodePlayTests
             p.SetInt(SaveKeys.LEVEL, 13);
             p.SetFloat(SaveKeys.Player_Money, 187f);
             p.SetInt(SaveKeys.LevelIndex, 14);
-        }, options: o => o.code = code == null ? null : CodeCheck.Of(code));
+        }, options: o => o.code = code == null ? null : CodeCheck.Of(code), debug: true);
         return h.Start();
     }
 
