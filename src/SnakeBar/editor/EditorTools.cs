@@ -26,6 +26,7 @@ public sealed class EditorTools : Behaviour
     public Text hintText = null!;
     /// <summary>Markers put on the cells whose entries break a rule (as many as there are; further cells go unmarked).</summary>
     public List<Node> problemMarkers = new();
+    public EditorHistory? history;
 
     /// <summary>The longest verdict the menu's line shows; longer ones are cut.</summary>
     public const int VerdictLength = 220;
@@ -62,20 +63,33 @@ public sealed class EditorTools : Behaviour
         if (session.reopen is { } back)
         {
             session.reopen = null;
-            var notes = EditorOpener.Open(editor, back);
+            // The board as it was, hidden cells and all, in the mode and with the kind of before.
+            var notes = new List<string>();
+            if (session.history?.current is { } moment)
+            {
+                EditorRestore.Apply(editor, moment, session.menuBeforePlay, session.kindBeforePlay);
+            }
+            else
+            {
+                notes = EditorOpener.Open(editor, back);
+            }
             Say("Back from the play test. " + (session.verdict ?? Greeting()) + Notes(notes));
             return;
         }
+        session.history = null;
         if (!session.opened && session.editLevel is int n && session.source != null)
         {
             session.opened = true;
             if (n >= 0 && n < session.source.levels.Count)
             {
-                var notes = EditorOpener.Open(editor, session.source.levels[n]);
+                var level = session.source.levels[n].Clone();
+                var tidied = EditorCells.Tidy(level);
+                var notes = EditorOpener.Open(editor, level);
                 var problems = LevelValidator.CheckLevel(n, editor.levels);
                 ShowProblems(problems);
                 var broken = problems.Count == 0 ? "" : " It breaks the level rules: " + Describe(problems) + ".";
-                Say(Invariant($"Editing level index {n} (the list counts from 0).") + broken + " " + Greeting() + Notes(notes));
+                var tidy = tidied == 0 ? "" : Invariant($" Tidied: {tidied} extra free-cell {(tidied == 1 ? "entry" : "entries")} dropped (a cell has one entry); SAVE writes the tidy level.");
+                Say(Invariant($"Editing level index {n} (the list counts from 0).") + tidy + broken + " " + Greeting() + Notes(notes));
             }
             else
             {
@@ -309,6 +323,7 @@ public sealed class EditorTools : Behaviour
         session.newList = opened.created;
         session.opened = false;
         session.reopen = null;
+        session.history = null;
         if (session.editLevel is int n && n >= opened.data.levels.Count)
         {
             session.editLevel = null;
@@ -319,6 +334,8 @@ public sealed class EditorTools : Behaviour
     /// <summary>Plays the record in the game scene; the editor comes back with it afterwards.</summary>
     public void Play()
     {
+        session.menuBeforePlay = editor.menu;
+        session.kindBeforePlay = editor.currentFoodIndex;
         EndOven();
         var blockers = EditorVerdict.PlayBlockers(editor.levels, editor.kindCount);
         if (blockers.Count > 0)
@@ -326,6 +343,8 @@ public sealed class EditorTools : Behaviour
             Say("Cannot play yet: " + string.Join("; ", blockers) + ".");
             return;
         }
+        // The committed oven is a moment of its own, the one the editor comes back to.
+        history?.Record();
         session.playing = editor.levels.Clone();
         session.reopen = editor.levels.Clone();
         session.verdict = Greeting();

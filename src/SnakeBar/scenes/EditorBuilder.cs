@@ -85,6 +85,9 @@ public static class EditorBuilder
         {
             tools.problemMarkers.Add(Marker(e, "problemMarker" + i, ProblemMarkerColour, "RULE"));
         }
+        var history = new Node(e, "EditorHistory").AddComponent<EditorHistory>();
+        history.editor = lc;
+        tools.history = history;
     }
 
     internal static Node Marker(Engine e, string name, Color colour, string label)
