@@ -58,6 +58,11 @@ public sealed class EditorHistory : Behaviour
     /// <summary>Takes the editor's work as a new moment when it changed since the last one.</summary>
     public void Record()
     {
+        // RELOAD has dropped the history; the scene it loads starts a new one.
+        if (session.history == null || editor.node.destroyed)
+        {
+            return;
+        }
         var now = EditorSnapshot.Of(editor);
         if (now.fingerprint == stack.current?.fingerprint)
         {
@@ -70,7 +75,7 @@ public sealed class EditorHistory : Behaviour
     public bool Undo()
     {
         Record();
-        if (!stack.canUndo)
+        if (session.history == null || !stack.canUndo)
         {
             return false;
         }
@@ -81,7 +86,7 @@ public sealed class EditorHistory : Behaviour
 
     public bool Redo()
     {
-        if (!stack.canRedo)
+        if (session.history == null || !stack.canRedo)
         {
             return false;
         }
