@@ -88,6 +88,9 @@ public static class EditorBuilder
         var history = new Node(e, "EditorHistory").AddComponent<EditorHistory>();
         history.editor = lc;
         tools.history = history;
+        var pointer = new Node(e, "EditorPointer").AddComponent<EditorPointer>();
+        pointer.editor = lc;
+        pointer.history = history;
     }
 
     internal static Node Marker(Engine e, string name, Color colour, string label)
