@@ -72,6 +72,16 @@ public sealed class EditorHistory : Behaviour
         changed?.Invoke();
     }
 
+    /// <summary>Makes every moment after <paramref name="from"/> one: the last of them.</summary>
+    public void Collapse(int from)
+    {
+        if (session.history is { } s && s.at > from + 1)
+        {
+            s.states.RemoveRange(from + 1, s.at - from - 1);
+            s.at = from + 1;
+        }
+    }
+
     public bool Undo()
     {
         Record();

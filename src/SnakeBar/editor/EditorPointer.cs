@@ -20,6 +20,8 @@ public sealed class EditorPointer : Behaviour
 
     private int? dragFrom;
     private int dragButton;
+    // Where the history stood before the drag's press.
+    private int dragAt;
 
     /// <summary>After the editor's own step, so that its left click has run; before the history takes the moment.</summary>
     public override int executionOrder => 1;
@@ -76,16 +78,23 @@ public sealed class EditorPointer : Behaviour
 
     private void Drag()
     {
-        // The drag under way first: a press of the next drag may come in the frame its button goes up.
+        // The drag under way first: a press of the next drag may come in the frame its button goes up
+        // (with the pointer already where that press is), so the frame a button goes up ends its drag
+        // and sweeps nothing.
         if (dragFrom is int from)
         {
-            if (AnyCellUnderPointer() is { } at)
-            {
-                Sweep(from, at.plateNumber, hide: dragButton == 0);
-            }
-            if (!input.GetMouseButton(dragButton) || input.GetMouseButtonUp(dragButton))
+            if (!input.GetMouseButton(dragButton) || input.GetMouseButtonUp(dragButton) || input.GetMouseButtonDown(dragButton))
             {
                 EndDrag();
+            }
+            else if (AnyCellUnderPointer() is { } at && at.plateNumber != from)
+            {
+                // A drag beyond its first cell: one edit, taken as a moment when it ends.
+                if (history != null)
+                {
+                    history.paused = true;
+                }
+                Sweep(from, at.plateNumber, hide: dragButton == 0);
             }
         }
         for (var b = 0; b <= 1; b++)
@@ -94,10 +103,7 @@ public sealed class EditorPointer : Behaviour
             {
                 dragFrom = start.plateNumber;
                 dragButton = b;
-                if (history != null)
-                {
-                    history.paused = true;
-                }
+                dragAt = history?.stack.at ?? 0;
                 Sweep(start.plateNumber, start.plateNumber, hide: b == 0);
             }
         }
@@ -106,9 +112,12 @@ public sealed class EditorPointer : Behaviour
     private void EndDrag()
     {
         dragFrom = null;
-        if (history != null)
+        if (history is { paused: true })
         {
+            // The press's own moment and the sweep's make one edit.
             history.paused = false;
+            history.Record();
+            history.Collapse(dragAt);
         }
     }
 
