@@ -27,6 +27,7 @@ public sealed class EditorTools : Behaviour
     /// <summary>Markers put on the cells whose entries break a rule (as many as there are; further cells go unmarked).</summary>
     public List<Node> problemMarkers = new();
     public EditorHistory? history;
+    public EditorLiveVerdict? live;
 
     /// <summary>The longest verdict the menu's line shows; longer ones are cut.</summary>
     public const int VerdictLength = 220;
@@ -110,9 +111,18 @@ public sealed class EditorTools : Behaviour
         }
     }
 
-    /// <summary>Shows a verdict on the menu's line, cut to what the line holds.</summary>
-    private void Say(string text) =>
-        verdictText.text = text.Length <= VerdictLength ? text : text[..(VerdictLength - 3)] + "...";
+    /// <summary>Shows a verdict on the menu's line, cut to what the line holds; the help (F1) shows the live verdict whole.</summary>
+    internal void Say(string text) =>
+        verdictText.text = text.Length <= VerdictLength ? text : text[..(VerdictLength - MoreInHelp.Length)] + MoreInHelp;
+
+    /// <summary>How a verdict too long for the line ends there.</summary>
+    public const string MoreInHelp = "... (F1: all of it)";
+
+    /// <summary>The level's index in the list as a save would write it (level 0 is the tutorial).</summary>
+    internal int LevelIndex() =>
+        session.editLevel is int n && n >= 0 ? n
+        : session.newList ? 0
+        : session.source?.levels.Count ?? 0;
 
     private string Greeting()
     {
@@ -155,7 +165,7 @@ public sealed class EditorTools : Behaviour
     }
 
     /// <summary>Puts the markers on the cells of the problems' entries and reddens the play order when it has one.</summary>
-    private void ShowProblems(List<LevelProblem> problems)
+    internal void ShowProblems(List<LevelProblem> problems)
     {
         markedCells.Clear();
         var entries = editor.levels.levelSettings;
@@ -207,6 +217,8 @@ public sealed class EditorTools : Behaviour
     private void Save(bool keepMine)
     {
         EndOven();
+        // The save gives its own verdict.
+        live?.Drop();
         var path = session.levelsPath;
         if (path == null)
         {

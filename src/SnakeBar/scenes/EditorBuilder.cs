@@ -23,6 +23,7 @@ public static class EditorBuilder
     public static readonly Color OvenMarkerColour = Color.Hex(0xFF8A3D);
     public static readonly Color TargetMarkerColour = Color.Hex(0x3DD6FF);
     public static readonly Color ProblemMarkerColour = Color.Hex(0xFF3D5A);
+    public static readonly Color CellNumberColour = Color.Hex(0xFFE66B);
 
     /// <summary>Hands the editor the level file it saves into and the level it opens.</summary>
     public static void Configure(Engine e, GameOptions options)
@@ -88,6 +89,23 @@ public static class EditorBuilder
         var history = new Node(e, "EditorHistory").AddComponent<EditorHistory>();
         history.editor = lc;
         tools.history = history;
+        var keys = new Node(e, "EditorKeys").AddComponent<EditorKeys>();
+        keys.editor = lc;
+        keys.kindColours = Palette.Food;
+        var numbers = new Node(e, "cellNumbers");
+        for (var i = 0; i < board.plateList.Count; i++)
+        {
+            var label = Make.Child(e, numbers, "cellNumber" + i).AddComponent<WorldText>();
+            label.size = 0.34f;
+            label.color = CellNumberColour;
+            keys.numbers.Add(label);
+        }
+        var live = new Node(e, "EditorLiveVerdict").AddComponent<EditorLiveVerdict>();
+        live.editor = lc;
+        live.tools = tools;
+        live.history = history;
+        live.wholeText = widgets.wholeVerdict;
+        tools.live = live;
         var pointer = new Node(e, "EditorPointer").AddComponent<EditorPointer>();
         pointer.editor = lc;
         pointer.history = history;
