@@ -43,6 +43,9 @@ public sealed class EditorSession
     /// <summary>What the editor's verdict line said before a play test.</summary>
     public string? verdict;
 
+    /// <summary>The level being edited as the file held it when this editor last read or wrote it (null: none yet).</summary>
+    public string? baseline;
+
     /// <summary>The editor's moments for undo and redo; null until an editor opens, and again after RELOAD.</summary>
     public EditorUndoStack? history;
 

@@ -83,6 +83,7 @@ public sealed class EditorTools : Behaviour
             session.opened = true;
             if (n >= 0 && n < session.source.levels.Count)
             {
+                session.baseline = LevelMerge.Json(session.source.levels[n]);
                 var level = session.source.levels[n].Clone();
                 var tidied = EditorCells.Tidy(level);
                 var notes = EditorOpener.Open(editor, level);
@@ -227,7 +228,12 @@ public sealed class EditorTools : Behaviour
         }
         var file = session.file ??= LevelFile.Watch(path);
         kept = "";
-        if (file.changedOnDisk)
+        if (file.changedOnDisk && !keepMine && OnlyOtherLevelsChanged(path))
+        {
+            // The other window saved other levels: this one goes in beside them.
+            kept = " The other window's changes to other levels are kept.";
+        }
+        else if (file.changedOnDisk)
         {
             if (!keepMine)
             {
@@ -267,6 +273,24 @@ public sealed class EditorTools : Behaviour
         checking = engine.jobs.Ask(time, () => EditorVerdict.Check(record, index), v => Saved(path, list, index, record, json, v.ok, v.text));
     }
 
+    /// <summary>
+    /// True when the file on disk still holds the level being edited as this editor last read or
+    /// wrote it (or this editor appends a new one): another window's save touched other levels only.
+    /// </summary>
+    private bool OnlyOtherLevelsChanged(string path)
+    {
+        var disk = LevelFile.Open(path, startNew: true, out _);
+        if (disk == null)
+        {
+            return false;
+        }
+        if (session.editLevel is not int n || (n >= disk.data.levels.Count && session.baseline == null))
+        {
+            return true;
+        }
+        return n < disk.data.levels.Count && session.baseline == LevelMerge.Json(disk.data.levels[n]);
+    }
+
     /// <summary>Seconds a check may take before the verdict line says it is thinking.</summary>
     public const float ThinkingAfter = 0.1f;
 
@@ -303,6 +327,7 @@ public sealed class EditorTools : Behaviour
         }
         session.editLevel = index;
         session.newList = false;
+        session.baseline = json;
         var name = Path.GetFileName(path);
         Say(Invariant($"Saved as level index {index} of {name}: ") + (ok ? text : (index == LevelValidator.TutorialLevel
             ? "WITH PROBLEMS (level index 0 is the tutorial: the game does not play the list until they are fixed): "
