@@ -130,10 +130,11 @@ public static class EditorBuilder
         session.IsolateServices(e.services);
         manager.levelData = new LevelData { levels = { level.Clone() } };
         manager.refuseBrokenLevels = false;
-        new Node(e, "EditorPlaytest").AddComponent<EditorPlaytest>();
-        // Just below the HUD's top bar, where the board and the bars leave the sky free.
+        var playtest = new Node(e, "EditorPlaytest").AddComponent<EditorPlaytest>();
+        // Above the banner strip, between the HUD's corner buttons, where the sky is free in any window.
         var canvas = UiKit.Canvas(e, "EditorPlaytestHint", 25);
-        UiKit.Label(e, canvas, "playtestHint", new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(520, 28),
-            "PLAY TEST   Esc: back to the editor", 16, Color.Hex(0x1D2028));
+        var hint = UiKit.Label(e, canvas, "playtestHint", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(260, 22),
+            "PLAY TEST   Esc: back to the editor", 14, Color.Hex(0x1D2028));
+        playtest.hint = hint.node.GetComponent<SnakeBar.Platform.UI.RectTransform>();
     }
 }
