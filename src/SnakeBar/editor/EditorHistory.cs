@@ -63,12 +63,11 @@ public sealed class EditorHistory : Behaviour
         {
             return;
         }
-        var now = EditorSnapshot.Of(editor);
-        if (now.fingerprint == stack.current?.fingerprint)
+        if (EditorSnapshot.FingerprintOf(editor) == stack.current?.fingerprint)
         {
             return;
         }
-        stack.Push(now);
+        stack.Push(EditorSnapshot.Of(editor));
         changed?.Invoke();
     }
 

@@ -15,13 +15,26 @@ public sealed record EditorSnapshot(Levels level, int[] hidden, OvenDraft? oven,
 {
     public static EditorSnapshot Of(LevelCreator editor)
     {
+        var (hidden, oven) = Board(editor);
         var level = editor.levels.Clone();
+        return new EditorSnapshot(level, hidden, oven, Fingerprint(level, hidden, oven));
+    }
+
+    /// <summary>The fingerprint of the editor's work as it is, without taking the moment (every frame asks it).</summary>
+    public static string FingerprintOf(LevelCreator editor)
+    {
+        var (hidden, oven) = Board(editor);
+        return Fingerprint(editor.levels, hidden, oven);
+    }
+
+    private static (int[] hidden, OvenDraft? oven) Board(LevelCreator editor)
+    {
         var hidden = editor.board.plateList.Where(c => !c.node.activeSelf).Select(c => c.plateNumber).ToArray();
         var oc = editor.ovenControl;
         var oven = oc.owenPlate == null && oc.targetPlate == null && oc.ovenFoodList.Count == 0
             ? null
             : new OvenDraft(oc.owenPlate?.plateNumber, oc.targetPlate?.plateNumber, oc.ovenFoodList.ToArray());
-        return new EditorSnapshot(level, hidden, oven, Fingerprint(level, hidden, oven));
+        return (hidden, oven);
     }
 
     /// <summary>Every field that is saved, every hidden cell and the oven under construction, as text.</summary>
