@@ -66,7 +66,8 @@ public sealed class EditorKeys : Behaviour
             label.SetActive(on);
             if (on)
             {
-                label.position = cells[i].node.position + new System.Numerics.Vector3(0, 1.2f, 0);
+                // On the near part of the cell, above a snake lying on it.
+                label.position = cells[i].node.position + new System.Numerics.Vector3(0, 0.3f, -0.3f);
             }
         }
     }
