@@ -92,8 +92,14 @@ public class LiveVerdictTests
         h.Frames(1);
         Assert.All(labels, l => Assert.True(l.node.activeSelf));
         Assert.Equal(Enumerable.Range(0, 54).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), labels.Select(l => l.text));
-        Assert.Equal(h.Cell(5).node.position.X, labels[5].node.position.X);
-        Assert.Equal(h.Cell(5).node.position.Z, labels[5].node.position.Z);
+        // Each number over its own cell: nearer to it than to any other cell, seen from above.
+        static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var at = labels[i].node.position;
+            var nearest = h.board.plateList.MinBy(c => Flat(c.node.position, at))!;
+            Assert.Equal(i, nearest.plateNumber);
+        }
         h.engine.input.QueueKey(Key.N, false);
         h.Frames(1);
         Assert.All(labels, l => Assert.False(l.node.activeSelf));
