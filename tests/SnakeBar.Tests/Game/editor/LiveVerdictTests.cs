@@ -92,12 +92,17 @@ public class LiveVerdictTests
         h.Frames(1);
         Assert.All(labels, l => Assert.True(l.node.activeSelf));
         Assert.Equal(Enumerable.Range(0, 54).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), labels.Select(l => l.text));
-        // Each number over its own cell: nearer to it than to any other cell, seen from above.
-        static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+        // Each number on its own cell as the camera shows them: nearer to it on screen than to any other cell.
+        var cam = h.engine.mainCamera!;
+        System.Numerics.Vector2 Screen(System.Numerics.Vector3 p)
+        {
+            var s = cam.WorldToScreenPoint(p);
+            return new System.Numerics.Vector2(s.X, s.Y);
+        }
         for (var i = 0; i < labels.Count; i++)
         {
-            var at = labels[i].node.position;
-            var nearest = h.board.plateList.MinBy(c => Flat(c.node.position, at))!;
+            var at = Screen(labels[i].node.position);
+            var nearest = h.board.plateList.MinBy(c => (Screen(c.node.position) - at).Length())!;
             Assert.Equal(i, nearest.plateNumber);
         }
         h.engine.input.QueueKey(Key.N, false);
