@@ -28,6 +28,11 @@ public sealed class DataControl : Behaviour
     public Button saveButton = null!;
     /// <summary>The distinct food kinds of the level shown, in first-seen order.</summary>
     public List<int> activeFoodNumberList = new();
+    /// <summary>
+    /// Save remaps the level's colours everywhere at once (snakes, oven queues and the play order),
+    /// so that a swap is one step; off, it turns the kinds of the cell entries only, row by row.
+    /// </summary>
+    public bool everywhere;
 
     public override void Awake() => instance = this;
 
@@ -71,6 +76,11 @@ public sealed class DataControl : Behaviour
         {
             return;
         }
+        if (everywhere)
+        {
+            RemapEverywhere();
+            return;
+        }
         var settings = levelData.levels[activeLevelNumber].levelSettings;
         foreach (var row in dataAlanList)
         {
@@ -88,6 +98,39 @@ public sealed class DataControl : Behaviour
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Every shown row's old kind becomes its new kind at once, wherever the level names it as a
+    /// snake's colour: snake entries, oven queues, the play order. Rows 1 to 2 and 2 to 1 swap the
+    /// two. The rows are then set up again from the level as it now is.
+    /// </summary>
+    private void RemapEverywhere()
+    {
+        var map = new Dictionary<int, int>();
+        foreach (var row in dataAlanList.Where(r => r.node.activeSelf && r.startFoodNumber != r.foodNumber))
+        {
+            map[row.startFoodNumber] = row.foodNumber;
+        }
+        int To(int k) => map.TryGetValue(k, out var to) ? to : k;
+        var level = levelData.levels[activeLevelNumber];
+        foreach (var s in level.levelSettings)
+        {
+            if (s.kind == EntryKind.Snake)
+            {
+                s.foodNumber = To(s.foodNumber);
+            }
+            for (var i = 0; i < s.ovenFoodList.Count; i++)
+            {
+                s.ovenFoodList[i] = To(s.ovenFoodList[i]);
+            }
+        }
+        for (var i = 0; i < level.customerFoodList.Count; i++)
+        {
+            level.customerFoodList[i] = To(level.customerFoodList[i]);
+        }
+        ResetDataAlan();
+        LevelControl();
     }
 
     /// <summary>Shows the level again from the list as it now is (after the list was read anew), its rows rebuilt.</summary>
@@ -121,11 +164,17 @@ public sealed class DataControl : Behaviour
             return;
         }
         // Every entry counts, whatever its cell holds: empty cells, obstacles and ovens list the kind they carry.
-        foreach (var s in levelData.levels[activeLevelNumber].levelSettings)
+        // Remapping everywhere, the rows are the colours: the snakes', the queued ones, the play order's.
+        var level = levelData.levels[activeLevelNumber];
+        var kinds = everywhere
+            ? level.levelSettings.Where(s => s.kind == EntryKind.Snake).Select(s => s.foodNumber)
+                .Concat(level.levelSettings.SelectMany(s => s.ovenFoodList)).Concat(level.customerFoodList)
+            : level.levelSettings.Select(s => s.foodNumber);
+        foreach (var k in kinds)
         {
-            if (!activeFoodNumberList.Contains(s.foodNumber))
+            if (!activeFoodNumberList.Contains(k))
             {
-                activeFoodNumberList.Add(s.foodNumber);
+                activeFoodNumberList.Add(k);
             }
         }
         // With more kinds than rows, the kinds past the last row are not shown.

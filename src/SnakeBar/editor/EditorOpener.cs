@@ -14,7 +14,11 @@ namespace SnakeBar.Editor;
 public static class EditorOpener
 {
     /// <summary>Rebuilds <paramref name="source"/>; returns a note for each entry the board could not take.</summary>
-    public static List<string> Open(LevelCreator editor, Levels source)
+    /// <remarks>
+    /// With <paramref name="hidden"/> the editor hides exactly those cells (an undo puts back the
+    /// board as it was); without, it hides the cells the level names no entry for, as the game does.
+    /// </remarks>
+    public static List<string> Open(LevelCreator editor, Levels source, IReadOnlyCollection<int>? hidden = null)
     {
         var notes = new List<string>();
         var cells = editor.board.plateList;
@@ -50,7 +54,7 @@ public static class EditorOpener
         var named = new HashSet<int>(source.levelSettings.Select(s => s.plateNumber));
         foreach (var cell in cells)
         {
-            if (!named.Contains(cell.plateNumber))
+            if (hidden != null ? hidden.Contains(cell.plateNumber) : !named.Contains(cell.plateNumber))
             {
                 editor.CloseCell(cell);
             }

@@ -13,6 +13,12 @@ public sealed class EditorPlaytest : Behaviour
 {
     public const string BackCaption = "EDITOR";
 
+    /// <summary>The "PLAY TEST" label, kept just above the banner strip: clear of the HUD, the play order's chips and the bars in any window.</summary>
+    public RectTransform? hint;
+
+    /// <summary>Units between the label and the banner strip.</summary>
+    public const float AboveBanner = 10f;
+
     /// <summary>Runs after the HUD's first frame, which binds the panel buttons.</summary>
     public override void Start()
     {
@@ -32,6 +38,12 @@ public sealed class EditorPlaytest : Behaviour
 
     public override void Update()
     {
+        if (hint != null && ScreenFit.instance is { } fit && fit.engine == engine)
+        {
+            var scale = hint.canvas?.scaleFactor ?? 1f;
+            hint.anchorMin = hint.anchorMax = new System.Numerics.Vector2(0.5f, 0f);
+            hint.anchoredPosition = new System.Numerics.Vector2(0, fit.BannerHeight() / scale + AboveBanner + hint.sizeDelta.Y / 2);
+        }
         if (input.GetKeyDown(Key.Escape))
         {
             BackToEditor();

@@ -43,6 +43,16 @@ public sealed class EditorSession
     /// <summary>What the editor's verdict line said before a play test.</summary>
     public string? verdict;
 
+    /// <summary>The level being edited as the file held it when this editor last read or wrote it (null: none yet).</summary>
+    public string? baseline;
+
+    /// <summary>The editor's moments for undo and redo; null until an editor opens, and again after RELOAD.</summary>
+    public EditorUndoStack? history;
+
+    /// <summary>The mode and the kind when PLAY was pressed, given back afterwards.</summary>
+    public LevelCreator.ActiveMenu menuBeforePlay;
+    public int kindBeforePlay;
+
     private IPreferences? heldPreferences;
     private IAnalytics? heldAnalytics;
 

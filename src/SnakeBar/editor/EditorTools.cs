@@ -26,6 +26,8 @@ public sealed class EditorTools : Behaviour
     public Text hintText = null!;
     /// <summary>Markers put on the cells whose entries break a rule (as many as there are; further cells go unmarked).</summary>
     public List<Node> problemMarkers = new();
+    public EditorHistory? history;
+    public EditorLiveVerdict? live;
 
     /// <summary>The longest verdict the menu's line shows; longer ones are cut.</summary>
     public const int VerdictLength = 220;
@@ -62,20 +64,34 @@ public sealed class EditorTools : Behaviour
         if (session.reopen is { } back)
         {
             session.reopen = null;
-            var notes = EditorOpener.Open(editor, back);
+            // The board as it was, hidden cells and all, in the mode and with the kind of before.
+            var notes = new List<string>();
+            if (session.history?.current is { } moment)
+            {
+                EditorRestore.Apply(editor, moment, session.menuBeforePlay, session.kindBeforePlay);
+            }
+            else
+            {
+                notes = EditorOpener.Open(editor, back);
+            }
             Say("Back from the play test. " + (session.verdict ?? Greeting()) + Notes(notes));
             return;
         }
+        session.history = null;
         if (!session.opened && session.editLevel is int n && session.source != null)
         {
             session.opened = true;
             if (n >= 0 && n < session.source.levels.Count)
             {
-                var notes = EditorOpener.Open(editor, session.source.levels[n]);
+                session.baseline = LevelMerge.Json(session.source.levels[n]);
+                var level = session.source.levels[n].Clone();
+                var tidied = EditorCells.Tidy(level);
+                var notes = EditorOpener.Open(editor, level);
                 var problems = LevelValidator.CheckLevel(n, editor.levels);
                 ShowProblems(problems);
                 var broken = problems.Count == 0 ? "" : " It breaks the level rules: " + Describe(problems) + ".";
-                Say(Invariant($"Editing level index {n} (the list counts from 0).") + broken + " " + Greeting() + Notes(notes));
+                var tidy = tidied == 0 ? "" : Invariant($" Tidied: {tidied} extra free-cell {(tidied == 1 ? "entry" : "entries")} dropped (a cell has one entry); SAVE writes the tidy level.");
+                Say(Invariant($"Editing level index {n} (the list counts from 0).") + tidy + broken + " " + Greeting() + Notes(notes));
             }
             else
             {
@@ -96,9 +112,18 @@ public sealed class EditorTools : Behaviour
         }
     }
 
-    /// <summary>Shows a verdict on the menu's line, cut to what the line holds.</summary>
-    private void Say(string text) =>
-        verdictText.text = text.Length <= VerdictLength ? text : text[..(VerdictLength - 3)] + "...";
+    /// <summary>Shows a verdict on the menu's line, cut to what the line holds; the help (F1) shows the live verdict whole.</summary>
+    internal void Say(string text) =>
+        verdictText.text = text.Length <= VerdictLength ? text : text[..(VerdictLength - MoreInHelp.Length)] + MoreInHelp;
+
+    /// <summary>How a verdict too long for the line ends there.</summary>
+    public const string MoreInHelp = "... (F1: all of it)";
+
+    /// <summary>The level's index in the list as a save would write it (level 0 is the tutorial).</summary>
+    internal int LevelIndex() =>
+        session.editLevel is int n && n >= 0 ? n
+        : session.newList ? 0
+        : session.source?.levels.Count ?? 0;
 
     private string Greeting()
     {
@@ -141,7 +166,7 @@ public sealed class EditorTools : Behaviour
     }
 
     /// <summary>Puts the markers on the cells of the problems' entries and reddens the play order when it has one.</summary>
-    private void ShowProblems(List<LevelProblem> problems)
+    internal void ShowProblems(List<LevelProblem> problems)
     {
         markedCells.Clear();
         var entries = editor.levels.levelSettings;
@@ -193,6 +218,8 @@ public sealed class EditorTools : Behaviour
     private void Save(bool keepMine)
     {
         EndOven();
+        // The save gives its own verdict.
+        live?.Drop();
         var path = session.levelsPath;
         if (path == null)
         {
@@ -201,7 +228,12 @@ public sealed class EditorTools : Behaviour
         }
         var file = session.file ??= LevelFile.Watch(path);
         kept = "";
-        if (file.changedOnDisk)
+        if (file.changedOnDisk && !keepMine && OnlyOtherLevelsChanged(path))
+        {
+            // The other window saved other levels: this one goes in beside them.
+            kept = " The other window's changes to other levels are kept.";
+        }
+        else if (file.changedOnDisk)
         {
             if (!keepMine)
             {
@@ -241,6 +273,24 @@ public sealed class EditorTools : Behaviour
         checking = engine.jobs.Ask(time, () => EditorVerdict.Check(record, index), v => Saved(path, list, index, record, json, v.ok, v.text));
     }
 
+    /// <summary>
+    /// True when the file on disk still holds the level being edited as this editor last read or
+    /// wrote it (or this editor appends a new one): another window's save touched other levels only.
+    /// </summary>
+    private bool OnlyOtherLevelsChanged(string path)
+    {
+        var disk = LevelFile.Open(path, startNew: true, out _);
+        if (disk == null)
+        {
+            return false;
+        }
+        if (session.editLevel is not int n || (n >= disk.data.levels.Count && session.baseline == null))
+        {
+            return true;
+        }
+        return n < disk.data.levels.Count && session.baseline == LevelMerge.Json(disk.data.levels[n]);
+    }
+
     /// <summary>Seconds a check may take before the verdict line says it is thinking.</summary>
     public const float ThinkingAfter = 0.1f;
 
@@ -277,6 +327,7 @@ public sealed class EditorTools : Behaviour
         }
         session.editLevel = index;
         session.newList = false;
+        session.baseline = json;
         var name = Path.GetFileName(path);
         Say(Invariant($"Saved as level index {index} of {name}: ") + (ok ? text : (index == LevelValidator.TutorialLevel
             ? "WITH PROBLEMS (level index 0 is the tutorial: the game does not play the list until they are fixed): "
@@ -309,6 +360,7 @@ public sealed class EditorTools : Behaviour
         session.newList = opened.created;
         session.opened = false;
         session.reopen = null;
+        session.history = null;
         if (session.editLevel is int n && n >= opened.data.levels.Count)
         {
             session.editLevel = null;
@@ -319,6 +371,8 @@ public sealed class EditorTools : Behaviour
     /// <summary>Plays the record in the game scene; the editor comes back with it afterwards.</summary>
     public void Play()
     {
+        session.menuBeforePlay = editor.menu;
+        session.kindBeforePlay = editor.currentFoodIndex;
         EndOven();
         var blockers = EditorVerdict.PlayBlockers(editor.levels, editor.kindCount);
         if (blockers.Count > 0)
@@ -326,6 +380,8 @@ public sealed class EditorTools : Behaviour
             Say("Cannot play yet: " + string.Join("; ", blockers) + ".");
             return;
         }
+        // The committed oven is a moment of its own, the one the editor comes back to.
+        history?.Record();
         session.playing = editor.levels.Clone();
         session.reopen = editor.levels.Clone();
         session.verdict = Greeting();

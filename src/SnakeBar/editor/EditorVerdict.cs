@@ -33,6 +33,37 @@ public static class EditorVerdict
         return (false, text);
     }
 
+    /// <summary>
+    /// The whole verdict, every problem named by the cell it is on (or the play order), and the
+    /// solver's word on whether the level can be won.
+    /// </summary>
+    public static (bool ok, string text) Whole(Levels level, int index)
+    {
+        var report = LevelAudit.ValidateLevel(index, level);
+        var lines = report.Problems.Select(p => Where(level, p) + p.message).ToList();
+        if (report.NotWinnable)
+        {
+            lines.Add("cannot be won: " + (report.WhyNot ?? "no winning taps"));
+        }
+        if (lines.Count == 0)
+        {
+            return (true, report.Undecided
+                ? "valid; undecided whether it can be won: " + report.Solve!.Progress
+                : "valid and winnable (" + report.Solve!.Difficulty + ")");
+        }
+        return (false, string.Join("; ", lines));
+    }
+
+    /// <summary>Where the designer finds a problem: its cell, or the play order.</summary>
+    public static string Where(Levels level, LevelProblem p)
+    {
+        if (p.entry >= 0 && p.entry < level.levelSettings.Count)
+        {
+            return FormattableString.Invariant($"cell {level.levelSettings[p.entry].plateNumber}: ");
+        }
+        return p.field.StartsWith("customerFoodList", StringComparison.Ordinal) ? "play order: " : "";
+    }
+
     /// <summary>What would stop the game scene from running the level at all; empty when it can be played.</summary>
     public static List<string> PlayBlockers(Levels level, int kinds)
     {

@@ -400,6 +400,8 @@ public sealed class LevelCreator : Behaviour
             return false;
         }
         cell.node.SetActive(false);
+        // A hidden cell is not in the level: its free-cell entry goes with it.
+        EditorCells.RemoveEntries(levels, cell.plateNumber);
         return true;
     }
 
@@ -418,6 +420,7 @@ public sealed class LevelCreator : Behaviour
             return false;
         }
         cell.AddObstacle_LevelCreate();
+        EditorCells.TakeFree(levels, cell.plateNumber);
         levels.levelSettings.Add(new LevelSettings { isEmtyPlate = false, plateNumber = cell.plateNumber, obstacleNumber = 1 });
         return true;
     }
@@ -444,6 +447,7 @@ public sealed class LevelCreator : Behaviour
         var copy = engine.Instantiate(template, cell.node.position, OwnRotation<Food>(template));
         cell.AddFood(copy.GetComponent<Food>()!);
         foodPlateList.Add(cell);
+        EditorCells.TakeFree(levels, cell.plateNumber);
         levels.levelSettings.Add(new LevelSettings { isEmtyPlate = false, plateNumber = cell.plateNumber, foodNumber = foodIndex, obstacleNumber = 0 });
         return true;
     }
@@ -462,6 +466,7 @@ public sealed class LevelCreator : Behaviour
         levels.levelSettings.RemoveAt(entry);
         TakeSnakeAway(cell);
         foodPlateList.RemoveAt(foodPlateList.Count - 1);
+        EditorCells.Freed(levels, cell);
     }
 
     // A lid closed over a snake would stay drawn on the emptied cell (and lock it) after the snake
@@ -654,6 +659,7 @@ public sealed class LevelCreator : Behaviour
         var oc = ovenControl;
         services.log.Log("oven data adding");
         SceneOvenList.Add(oc.oven!);
+        EditorCells.TakeFree(levels, oc.owenPlate!.plateNumber);
         levels.levelSettings.Add(new LevelSettings
         {
             isEmtyPlate = false,
@@ -703,6 +709,7 @@ public sealed class LevelCreator : Behaviour
             oven.owenPlate.isFull = false;
             Destroy(oven.node);
         }
+        var freed = SceneOvenList.Select(o => o.owenPlate).ToList();
         SceneOvenList.Clear();
         var list = levels.levelSettings;
         for (var i = list.Count - 1; i >= 0; i--)
@@ -712,6 +719,7 @@ public sealed class LevelCreator : Behaviour
                 list.RemoveAt(i);
             }
         }
+        freed.ForEach(c => EditorCells.Freed(levels, c));
         OvenClear();
         ClearAllSelect();
     }
@@ -726,11 +734,13 @@ public sealed class LevelCreator : Behaviour
 
     public void ResetClose()
     {
+        var freed = new List<Plate>();
         foreach (var cell in ptManager.plateList)
         {
             if (!cell.node.activeSelf)
             {
                 cell.node.SetActive(true);
+                freed.Add(cell);
             }
         }
         var list = levels.levelSettings;
@@ -738,10 +748,13 @@ public sealed class LevelCreator : Behaviour
         {
             if (list[i].obstacleNumber >= 1)
             {
-                ptManager.plateList[list[i].plateNumber].ClearObstacle_levelCreate();
+                var cell = ptManager.plateList[list[i].plateNumber];
+                cell.ClearObstacle_levelCreate();
                 list.RemoveAt(i);
+                freed.Add(cell);
             }
         }
+        freed.ForEach(c => EditorCells.Freed(levels, c));
     }
 
     public void ResetFood()
@@ -754,6 +767,7 @@ public sealed class LevelCreator : Behaviour
                 TakeSnakeAway(cell);
             }
         }
+        foodPlateList.ForEach(c => EditorCells.Freed(levels, c));
         foodPlateList.Clear();
     }
 
@@ -761,7 +775,8 @@ public sealed class LevelCreator : Behaviour
     {
         foreach (var cell in ptManager.plateList)
         {
-            if (cell.node.activeSelf && !cell.isFull)
+            // Only what is missing: a cell has one entry, however often the button is pressed.
+            if (cell.node.activeSelf && !cell.isFull && !EditorCells.HasEntry(levels, cell.plateNumber))
             {
                 AddEmtyPlate(cell);
             }

@@ -58,6 +58,7 @@ public sealed class RemapSaver : Behaviour
             levelFile ??= LevelFile.Watch(levelsPath);
         }
         ShowConflict(false);
+        baseline = LevelMerge.Baseline(dataControl.levelData);
         Recheck();
         if (problems.Count > 0)
         {
@@ -125,7 +126,11 @@ public sealed class RemapSaver : Behaviour
         }
         var name = Path.GetFileName(levelsPath);
         var kept = "";
-        if (levelFile.changedOnDisk)
+        if (levelFile.changedOnDisk && !keepMine && MergeWithDisk())
+        {
+            kept = " The other window's changes to other levels are kept.";
+        }
+        else if (levelFile.changedOnDisk)
         {
             if (!keepMine)
             {
@@ -161,6 +166,7 @@ public sealed class RemapSaver : Behaviour
             return;
         }
         writes++;
+        baseline = LevelMerge.Baseline(dataControl.levelData);
         var withProblems = problems.Count == 0 ? ""
             : index == LevelValidator.TutorialLevel ? ", WITH PROBLEMS: it is the tutorial, so the game does not play the list until they are fixed"
             : ", WITH PROBLEMS: the game passes over it until they are fixed";
@@ -182,12 +188,32 @@ public sealed class RemapSaver : Behaviour
         }
         levelFile = opened.file;
         dataControl.levelData = opened.data;
+        baseline = LevelMerge.Baseline(opened.data);
         dataControl.ShowLevel();
         warned = null;
         checkedFor = null;
         ShowConflict(false);
         Recheck();
         Report($"Reloaded {Path.GetFileName(levelsPath)} as it is on disk." + (problems.Count > 0 ? " " + Broken(dataControl.activeLevelNumber) : ""));
+    }
+
+    // Each level as the file held it when this tool last read or wrote it.
+    private List<string> baseline = new();
+
+    /// <summary>
+    /// After another window's save: takes its levels in beside the ones changed here, unless it
+    /// changed one of those too. True when the list in memory is now the merged one.
+    /// </summary>
+    private bool MergeWithDisk()
+    {
+        var disk = LevelFile.Open(levelsPath!, startNew: false, out _);
+        if (disk == null || LevelMerge.Merge(baseline, dataControl.levelData, disk.data, out _) is not { } merged)
+        {
+            return false;
+        }
+        dataControl.levelData = merged;
+        Recheck();
+        return true;
     }
 
     private void ShowConflict(bool on)

@@ -23,6 +23,7 @@ public static class EditorBuilder
     public static readonly Color OvenMarkerColour = Color.Hex(0xFF8A3D);
     public static readonly Color TargetMarkerColour = Color.Hex(0x3DD6FF);
     public static readonly Color ProblemMarkerColour = Color.Hex(0xFF3D5A);
+    public static readonly Color CellNumberColour = Color.Hex(0xFFE66B);
 
     /// <summary>Hands the editor the level file it saves into and the level it opens.</summary>
     public static void Configure(Engine e, GameOptions options)
@@ -85,6 +86,29 @@ public static class EditorBuilder
         {
             tools.problemMarkers.Add(Marker(e, "problemMarker" + i, ProblemMarkerColour, "RULE"));
         }
+        var history = new Node(e, "EditorHistory").AddComponent<EditorHistory>();
+        history.editor = lc;
+        tools.history = history;
+        var keys = new Node(e, "EditorKeys").AddComponent<EditorKeys>();
+        keys.editor = lc;
+        keys.kindColours = Palette.Food;
+        var numbers = new Node(e, "cellNumbers");
+        for (var i = 0; i < board.plateList.Count; i++)
+        {
+            var label = Make.Child(e, numbers, "cellNumber" + i).AddComponent<WorldText>();
+            label.size = 0.34f;
+            label.color = CellNumberColour;
+            keys.numbers.Add(label);
+        }
+        var live = new Node(e, "EditorLiveVerdict").AddComponent<EditorLiveVerdict>();
+        live.editor = lc;
+        live.tools = tools;
+        live.history = history;
+        live.wholeText = widgets.wholeVerdict;
+        tools.live = live;
+        var pointer = new Node(e, "EditorPointer").AddComponent<EditorPointer>();
+        pointer.editor = lc;
+        pointer.history = history;
         BuildCodes(e, lc, tools);
     }
 
@@ -119,10 +143,11 @@ public static class EditorBuilder
         session.IsolateServices(e.services);
         manager.levelData = new LevelData { levels = { level.Clone() } };
         manager.refuseBrokenLevels = false;
-        new Node(e, "EditorPlaytest").AddComponent<EditorPlaytest>();
-        // Just below the HUD's top bar, where the board and the bars leave the sky free.
+        var playtest = new Node(e, "EditorPlaytest").AddComponent<EditorPlaytest>();
+        // Above the banner strip, between the HUD's corner buttons, where the sky is free in any window.
         var canvas = UiKit.Canvas(e, "EditorPlaytestHint", 25);
-        UiKit.Label(e, canvas, "playtestHint", new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(520, 28),
-            "PLAY TEST   Esc: back to the editor", 16, Color.Hex(0x1D2028));
+        var hint = UiKit.Label(e, canvas, "playtestHint", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(260, 22),
+            "PLAY TEST   Esc: back to the editor", 14, Color.Hex(0x1D2028));
+        playtest.hint = hint.node.GetComponent<SnakeBar.Platform.UI.RectTransform>();
     }
 }

@@ -6,20 +6,21 @@ public static class EditorHelp
     public const string Camera =
         "CAMERA: hold the arrow keys to move the camera; press CAMERA again to store where it stands. " +
         "BOARD: each press of the left or right arrow shifts the board half a cell; press BOARD again to store it. " +
-        "RESET VIEW puts both back where they started and stores that.";
+        "RESET VIEW puts both back and stores that. Ctrl+Z undoes any edit, Ctrl+Y (or Ctrl+Shift+Z) redoes it. " +
+        "Hold N to number the cells, left Shift to hide this menu.";
 
     public const string Close =
-        "HIDE CELLS: click a free cell to leave it out of the level. OBSTACLES: click a free cell to block it. " +
-        "RESET CELLS shows every hidden cell again and takes all obstacles away. " +
-        "FREE CELLS writes an entry for every shown free cell: press it once, when the board is done.";
+        "HIDE CELLS: click a free cell, or drag over a rectangle, to leave it out; right click or right drag shows cells again. " +
+        "OBSTACLES: click a free cell to block it, right click to clear it. RESET CELLS shows every cell and clears all obstacles. " +
+        "FREE CELLS puts every shown free cell in the level (a cell has one entry, however often you press it).";
 
     public const string Oven =
         "Press OVEN CELL and click a free cell, then TARGET and click the cell it feeds (give the target a snake). " +
-        "Ctrl+F or Ctrl+right click queues the selected kind, Ctrl+D takes the last one off. " +
-        "Leaving the mode keeps an oven with a queue and drops an empty one. RESET OVENS removes every oven.";
+        "Ctrl+F or Ctrl+right click queues the selected kind, Ctrl+D takes the last one off. Leaving the mode keeps an oven " +
+        "with a queue and drops an empty one. Click a standing oven to edit its queue again; TARGET then moves its target.";
 
     public const string Food =
-        "SNAKES: choose a kind with < and >, click free cells; Ctrl+D takes the last snake back. " +
+        "SNAKES: choose a kind with < and >, click free cells; right click takes a snake off, Ctrl+D the last one. " +
         "PLAY ORDER: Ctrl+F or Ctrl+right click appends the kind, Ctrl+D removes the last. " +
         "LIDS: click a snake to cover it, right click to uncover. SAVE or Ctrl+S saves; PLAY tries the level, Esc comes back.";
 }

@@ -34,7 +34,7 @@ public static class EditorMenuBuilder
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>The widgets the file and play tools use.</summary>
-    public sealed record Tools(Text verdict, Button save, Button play, Button reload, Button keepMine, Text hint);
+    public sealed record Tools(Text verdict, Button save, Button play, Button reload, Button keepMine, Text hint, Text wholeVerdict);
 
     /// <summary>Width of the column the menu stands in at the left of a wide window: two buttons a row.</summary>
     public const float SideWidth = 2 * Margin + 2 * ColumnWidth + Gap;
@@ -155,8 +155,8 @@ public static class EditorMenuBuilder
         keepMine.node.SetActive(false);
         var verdict = TopLabel(e, strip, l, "verdictText", "", new(Margin, 248, 540 - 2 * Margin, 38), Across(VerdictRow, SideHeight - 4 - VerdictRow), 12, Color.White);
 
-        BuildInfoPanel(e, menu, editor);
-        return new Tools(verdict, save, play, reload, keepMine, hint);
+        var whole = BuildInfoPanel(e, menu, editor);
+        return new Tools(verdict, save, play, reload, keepMine, hint, whole);
     }
 
     private static Image Lamp(Engine e, Node button, string name) =>
@@ -192,27 +192,34 @@ public static class EditorMenuBuilder
         Help(nameof(ButtonArea.bt_FoodInfo), "? SNAKES", 3);
     }
 
-    private static void BuildInfoPanel(Engine e, Node menu, LevelCreator editor)
+    /// <summary>The help panel with its four pages and, under them, the whole verdict on the level as it stands.</summary>
+    private static Text BuildInfoPanel(Engine e, Node menu, LevelCreator editor)
     {
-        const float width = 500f;
-        const float height = 560f;
+        // As wide as the tall window allows and no higher than the room below its strip, so that it
+        // opens at full size there.
+        const float width = 524f;
+        const float height = 572f;
         var panel = UiKit.Panel(e, menu, "infoPanel", Centre, new Vector2(0, -150), new Vector2(width, height), Color.Hex(0x232734, 0.97f), 20);
         Blocker(panel, "infoPanelBackdrop");
         editor.infoPanel = panel.node;
-        UiKit.Label(e, panel.node, "infoTitle", TopLeft, FromTop(16, 8, 300, 30), new Vector2(300, 30), "HELP", 20, Palette.Gold, TextAlign.Left);
+        UiKit.Label(e, panel.node, "infoTitle", TopLeft, FromTop(16, 6, 300, 30), new Vector2(300, 30), "HELP   (F1 opens and closes it)", 18, Palette.Gold, TextAlign.Left);
         editor.buttonArea.bt_infoPanelClose = UiKit.Button(e, panel.node, nameof(ButtonArea.bt_infoPanelClose), TopLeft,
-            FromTop(width - 16 - 110, 8, 110, 34), new Vector2(110, 34), ResetColour, "CLOSE", fontSize: 16);
+            FromTop(width - 16 - 110, 6, 110, 32), new Vector2(110, 32), ResetColour, "CLOSE", fontSize: 16);
+        Text lastText = null!;
         Node Page(string name, int slot, string title, string text)
         {
-            var y = 52 + slot * 126f;
-            var page = UiKit.Rect(e, panel.node, name, TopLeft, TopLeft, FromTop(16, y, width - 32, 120), new Vector2(width - 32, 120)).node;
-            UiKit.Label(e, page, name + "Title", TopLeft, FromTop(0, 0, width - 32, 22), new Vector2(width - 32, 22), title, 16, Palette.Accent, TextAlign.Left);
-            UiKit.Label(e, page, name + "Text", TopLeft, FromTop(0, 24, width - 32, 96), new Vector2(width - 32, 96), text, 13.5f, Color.White, TextAlign.Left, false);
+            var y = 44 + slot * 104f;
+            var h = slot == 4 ? 108f : 100f;
+            var page = UiKit.Rect(e, panel.node, name, TopLeft, TopLeft, FromTop(16, y, width - 32, h), new Vector2(width - 32, h)).node;
+            UiKit.Label(e, page, name + "Title", TopLeft, FromTop(0, 0, width - 32, 20), new Vector2(width - 32, 20), title, 15, Palette.Accent, TextAlign.Left);
+            lastText = UiKit.Label(e, page, name + "Text", TopLeft, FromTop(0, 21, width - 32, h - 21), new Vector2(width - 32, h - 21), text, 12.5f, Color.White, TextAlign.Left, false);
             return page;
         }
         editor.infoCamera = Page("infoCamera", 0, "CAMERA AND BOARD", EditorHelp.Camera);
         editor.infoClose = Page("infoClose", 1, "HIDDEN CELLS AND OBSTACLES", EditorHelp.Close);
         editor.infoOven = Page("infoOven", 2, "OVENS", EditorHelp.Oven);
         editor.infoFood = Page("infoFood", 3, "SNAKES, PLAY ORDER AND LIDS", EditorHelp.Food);
+        Page("infoVerdict", 4, "THE LEVEL NOW", "");
+        return lastText;
     }
 }

@@ -131,9 +131,11 @@ public static class RemapScene
         var below = -212 - height - 8;
         UiKit.Label(e, content, "playOrderHeader", TopLeft, new Vector2(442, below - 20), new Vector2(172, 22), "PLAY ORDER", 14, Muted);
         preview.playOrderText = UiKit.Label(e, content, "playOrderText", TopLeft, new Vector2(442, below - 58), new Vector2(172, 52), "", 20, Color.White);
-        UiKit.Label(e, content, "help", TopLeft, new Vector2(442, below - 160), new Vector2(172, 140),
-            "Save turns each row's old kind into its new kind, row by row from the top, on this level's cells. The play order and oven queues keep their kinds.",
-            13, Muted, bold: false);
+        var help = UiKit.Label(e, content, "help", TopLeft, new Vector2(442, below - 176), new Vector2(172, 172), RemapScope.CellsHelp, 13, Muted, bold: false);
+        var scope = frame.node.AddComponent<RemapScope>();
+        scope.dataControl = control;
+        scope.helpText = help;
+        scope.scopeButton = UiKit.Button(e, content, "scopeButton", TopLeft, new Vector2(442, below - 296), new Vector2(172, 50), Palette.Accent, RemapScope.CellsCaption, fontSize: 17);
         return preview;
     }
 }

@@ -92,7 +92,7 @@ public static class ScriptParser
 
     public static readonly string[] KeyNames =
     {
-        "K", "Up", "Down", "Left", "Right", "A", "D", "F", "S", "Z", "LeftShift", "LeftControl",
+        "K", "Up", "Down", "Left", "Right", "A", "D", "F", "S", "Z", "Y", "N", "F1", "LeftShift", "LeftControl",
         "Keypad1", "Keypad2", "Keypad3", "F9", "F11", "Escape", "M", "Enter", "Q",
         // Keyboard play: the selection (E, S, D, F or the keypad's arrows), the tap, the focus.
         "E", "Keypad4", "Keypad5", "Keypad6", "Keypad8", "Space", "Tab", "RightShift",

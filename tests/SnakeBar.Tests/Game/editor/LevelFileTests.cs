@@ -66,8 +66,8 @@ public class LevelFileTests
         var editor = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file, 2);
         editor.Click("bt_PTObstacleCloseRESET");
 
-        // A second window, the remapper, saves the same file: kind 0 of level 3's free and obstacle entries becomes 1.
-        var remap = new RemapHarness(LevelListLoader.LoadFile(file).parsed!, 3, file);
+        // A second window, the remapper, saves the same level: kind 0 of level 2's free and obstacle entries becomes 1.
+        var remap = new RemapHarness(LevelListLoader.LoadFile(file).parsed!, 2, file);
         remap.Run("click row0.nextButton; click saveButton");
         Assert.Equal(1, remap.saver.writes);
         var theirs = File.ReadAllBytes(file);
@@ -83,14 +83,49 @@ public class LevelFileTests
         var side = Assert.Single(dir.Names(), n => n.StartsWith("levels.theirs-", StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal));
         Assert.Equal(theirs, File.ReadAllBytes(dir.File(side)));
         Assert.Contains("The other version is kept as " + side, editor.tools.verdictText.text, StringComparison.Ordinal);
-        // The editor puts its level into the file as it now is, so the remap of level 3 stays too.
         var now = LevelListLoader.LoadFile(file).parsed!;
         Assert.DoesNotContain(now.levels[2].levelSettings, e => e.kind == EntryKind.Obstacle);
-        Assert.Equal(1, now.levels[3].levelSettings[0].foodNumber);
 
         // Its own save is not a change by another window: the next save writes at once.
         editor.Click("bt_save");
         Assert.StartsWith("Saved as level index 2", editor.tools.verdictText.text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Saves_of_different_levels_from_two_windows_are_merged_without_asking(bool editorFirst)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("levels.json");
+        LevelListWriter.Save(file, LevelFixtures.List());
+        var editor = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file, 2);
+        var remap = new RemapHarness(LevelListLoader.LoadFile(file).parsed!, 3, file);
+        editor.Click("bt_PTObstacleCloseRESET");
+        remap.Run("click row0.nextButton");
+        if (editorFirst)
+        {
+            editor.Click("bt_save");
+            remap.Run("click saveButton");
+            Assert.False(remap.saver.conflict);
+            Assert.Contains("The other window's changes to other levels are kept.", remap.status, StringComparison.Ordinal);
+        }
+        else
+        {
+            remap.Run("click saveButton");
+            editor.Click("bt_save");
+            Assert.False(editor.tools.conflict);
+            Assert.StartsWith("Saved as level index 2", editor.tools.verdictText.text, StringComparison.Ordinal);
+            Assert.Contains("The other window's changes to other levels are kept.", editor.tools.verdictText.text, StringComparison.Ordinal);
+        }
+        var now = LevelListLoader.LoadFile(file).parsed!;
+        Assert.DoesNotContain(now.levels[2].levelSettings, e => e.kind == EntryKind.Obstacle);
+        Assert.Equal(1, now.levels[3].levelSettings[0].foodNumber);
+        Assert.DoesNotContain(dir.Names(), n => n.Contains(".theirs-", StringComparison.Ordinal));
+        // The other levels are as they were.
+        var original = LevelFixtures.List();
+        Assert.All(Enumerable.Range(0, original.levels.Count).Where(i => i is not 2 and not 3),
+            i => Assert.Equal(SnakeBar.Editor.EditorTrace.LevelJson(original.levels[i]), SnakeBar.Editor.EditorTrace.LevelJson(now.levels[i])));
     }
 
     [Fact]

@@ -46,12 +46,12 @@ public class LidTests
         Assert.All(h.entries, e => Assert.False(e.kapak));
     }
 
-    // Free-cell entries written before the snake come first; the lid still marks the snake's entry,
-    // which is the one the game reads, so the saved level shows the lid the editor drew.
+    // A snake takes the place of its cell's free-cell entry, so the lid always marks the one entry
+    // of the cell, the one the game reads, whichever came first.
     [Theory]
-    [InlineData(true, new[] { false, true })]
-    [InlineData(false, new[] { true })]
-    public void The_lid_marks_the_cells_snake_entry(bool freeCellsFirst, bool[] flags)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lid_marks_the_cells_one_entry(bool freeCellsFirst)
     {
         var h = new EditorHarness();
         if (freeCellsFirst)
@@ -63,20 +63,14 @@ public class LidTests
             h.Snakes(20).Click("bt_addEmtyplate");
         }
         h.Click("bt_kapak").Tap(20);
-        Assert.Equal(flags, h.entries.Where(e => e.plateNumber == 20).Select(e => e.kapak));
+        var entry = Assert.Single(h.entries, e => e.plateNumber == 20);
+        Assert.True(entry.kapak);
+        Assert.Equal(SnakeBar.Core.EntryKind.Snake, entry.kind);
         Assert.DoesNotContain(h.entries, e => e.plateNumber != 20 && e.kapak);
         Assert.True(h.Cell(20).lockPlate);
-    }
-
-    [Fact]
-    public void A_right_click_clears_the_flag_on_every_entry_of_the_cell()
-    {
-        var h = new EditorHarness().Click("bt_addEmtyplate", "bt_addEmtyplate").Snakes(20).Click("bt_kapak").Tap(20);
-        var cellEntries = h.entries.Where(e => e.plateNumber == 20).ToList();
-        Assert.Equal(new[] { false, false, true }, cellEntries.Select(e => e.kapak));
-        cellEntries[0].kapak = true;
         h.Run("rtap 20");
-        Assert.All(cellEntries, e => Assert.False(e.kapak));
+        Assert.False(entry.kapak);
+        Assert.False(h.Cell(20).lockPlate);
     }
 
     [Fact]

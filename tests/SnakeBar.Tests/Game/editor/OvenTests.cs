@@ -124,15 +124,23 @@ public class OvenTests
     }
 
     [Fact]
-    public void Clicks_after_the_oven_exists_change_nothing()
+    public void Once_the_oven_exists_only_a_target_pick_changes_it()
     {
         var h = new EditorHarness().OvenUnderway(32, 26, 1);
         var oven = Underway(h);
-        h.Tap(40).Click("bt_OvenPlate").Tap(41).Click("bt_TargetPlate").Tap(42);
+        h.Click("bt_TargetPlate").Tap(40).Click("bt_OvenPlate").Tap(41);
         Assert.Same(oven, Underway(h));
         Assert.Same(h.Cell(32), h.editor.ovenControl.owenPlate);
         Assert.Same(h.Cell(26), h.editor.ovenControl.targetPlate);
         Assert.False(h.Cell(41).isFull);
+        // TARGET points the standing oven at another cell, its arrow with it.
+        h.Click("bt_TargetPlate").Tap(33);
+        Assert.Same(oven, Underway(h));
+        Assert.Same(h.Cell(33), h.editor.ovenControl.targetPlate);
+        Assert.Same(h.Cell(33), oven!.targetPlate);
+        Assert.True(oven.right.activeSelf);
+        Assert.False(oven.up.activeSelf || oven.down.activeSelf);
+        Assert.Null(h.Cell(26).oven);
     }
 
     [Theory]

@@ -5,12 +5,12 @@ namespace SnakeBar.Tests.Game.Editor;
 public class ResetTests
 {
     [Fact]
-    public void Free_cells_pressed_twice_gives_every_free_cell_two_entries()
+    public void Free_cells_pressed_twice_adds_only_what_is_missing()
     {
         var h = new EditorHarness().Snakes(20).Click("bt_addEmtyplate", "bt_addEmtyplate");
         var empties = h.entries.Where(e => e.isEmtyPlate).ToList();
-        Assert.Equal(2 * 53, empties.Count);
-        Assert.All(empties.GroupBy(e => e.plateNumber), g => Assert.Equal(2, g.Count()));
+        Assert.Equal(53, empties.Count);
+        Assert.All(h.entries.GroupBy(e => e.plateNumber), g => Assert.Single(g));
         Assert.DoesNotContain(empties, e => e.plateNumber == 20);
         Assert.All(empties, e => Assert.Equal(0, e.obstacleNumber));
     }
@@ -38,6 +38,8 @@ public class ResetTests
         h.OvenUnderway(40, 20, 1).Click("bt_PTOven");
         h.Click("bt_oyunSira").Ctrl("key F").Click("bt_oyunSira");
         var keep = h.entries.Where(e => e.obstacleNumber < 1).Select(e => e.Clone()).ToList();
+        // The level lists its free cells, so the cells shown again and the cleared ones join it as free cells.
+        keep.AddRange(new[] { 50, 51, 31, 30 }.Select(c => new LevelSettings { isEmtyPlate = true, plateNumber = c }));
         h.Click("bt_PTObstacleCloseRESET");
         Assert.True(h.Cell(50).node.activeSelf && h.Cell(51).node.activeSelf);
         Assert.False(h.Cell(30).isFull);

@@ -34,14 +34,22 @@ public class RoundTripTests
         Assert.NotNull(opened);
         Assert.Contains(opened.problems, p => p.level == index && p.field.StartsWith(field, StringComparison.Ordinal));
         var editor = new EditorHarness(opened.data, file, index);
-        Assert.StartsWith($"Editing level index {index} (the list counts from 0). It breaks the level rules: ", editor.tools.verdictText.text, StringComparison.Ordinal);
-        if (cell is int c)
+        if (rule == "lid on a free-cell entry")
         {
+            // The editor tidies such a level as it opens it: one entry for the cell, the lid on it, as the board showed.
+            Assert.StartsWith($"Editing level index {index} (the list counts from 0). Tidied: 1 extra free-cell entry dropped", editor.tools.verdictText.text, StringComparison.Ordinal);
+            Assert.Empty(editor.tools.markedCells);
+            Assert.True(Assert.Single(editor.entries, e => e.plateNumber == 12).kapak);
+        }
+        else if (cell is int c)
+        {
+            Assert.StartsWith($"Editing level index {index} (the list counts from 0). It breaks the level rules: ", editor.tools.verdictText.text, StringComparison.Ordinal);
             Assert.Contains($"cell {c}: ", editor.tools.verdictText.text, StringComparison.Ordinal);
             Assert.Contains(c, editor.tools.markedCells);
         }
         else
         {
+            Assert.StartsWith($"Editing level index {index} (the list counts from 0). It breaks the level rules: ", editor.tools.verdictText.text, StringComparison.Ordinal);
             Assert.Contains("play order: ", editor.tools.verdictText.text, StringComparison.Ordinal);
             Assert.Equal(SnakeBar.Editor.EditorTools.ProblemText, editor.editor.oyunSiraText.color);
         }
@@ -188,8 +196,7 @@ public class RoundTripTests
                 h.Click("bt_OvenRESET");
                 break;
             case "lid on a free-cell entry":
-                // Lid off and on again: the editor puts it on the snake's own entry.
-                h.Run("click bt_kapak; rtap 12; tap 12; click bt_kapak");
+                // Opening tidied it; SAVE writes the tidy level.
                 break;
             default:
                 // The play order asks for the kind the level now holds.

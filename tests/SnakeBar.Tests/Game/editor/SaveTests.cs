@@ -114,7 +114,8 @@ public class SaveTests
         // Undo and the resets work on it as on a level built by hand.
         h.Click("bt_PTFood").Ctrl("key D");
         Assert.Equal("free", h.BoardState()[13]);
-        Assert.DoesNotContain(h.entries, e => e.plateNumber == 13);
+        // The level lists its free cells, so the emptied cell stays in it as one.
+        Assert.True(Assert.Single(h.entries, e => e.plateNumber == 13).isEmtyPlate);
         h.Click("bt_OvenRESET");
         Assert.DoesNotContain(h.entries, e => e.kind == EntryKind.Oven);
         Assert.Equal("free", h.BoardState()[19]);

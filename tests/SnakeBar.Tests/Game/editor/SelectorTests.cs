@@ -29,6 +29,9 @@ public class SelectorTests
         Assert.Equal(expected, h.editor.currentFoodIndex);
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), h.editor.foodIndexText.text);
         Assert.Equal("food_" + expected, h.editor.foodLogoText.sprite!.name);
+        // The number in the kind's own colour, as its snakes are drawn.
+        h.Frames(1);
+        Assert.Equal(SnakeBar.Scenes.Palette.Food[expected], h.editor.foodIndexText.color);
     }
 
     [Fact]

@@ -464,8 +464,8 @@ public class WindowLayoutTests
         LevelListWriter.Save(file, LevelFixtures.List());
         var ed = new EditorHarness(LevelListLoader.LoadFile(file).parsed, file, 2, device: new FixedDevice(w, h));
         ed.Click("bt_PTObstacleCloseRESET");
-        // Another window saves the same file, so this editor's SAVE must ask first.
-        new RemapHarness(LevelListLoader.LoadFile(file).parsed!, 3, file).Run("click row0.nextButton; click saveButton");
+        // Another window saves the same level of the file, so this editor's SAVE must ask first.
+        new RemapHarness(LevelListLoader.LoadFile(file).parsed!, 2, file).Run("click row0.nextButton; click saveButton");
         ed.Click("bt_save");
         Assert.True(ed.tools.conflict, $"{w}x{h}: the other window's save went unnoticed");
         var menu = Visible(ed.engine.allNodes.First(n => n.name == "topStrip"));
