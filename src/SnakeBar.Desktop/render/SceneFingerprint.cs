@@ -97,6 +97,7 @@ public sealed class SceneFingerprint
             Add(canvas.scaleFactor);
             AddNode(canvas.node);
         }
+        Forget();
         return hash;
     }
 
@@ -108,6 +109,7 @@ public sealed class SceneFingerprint
         {
             if (p.node.activeInHierarchy && p.age >= 0 && p.age <= p.duration && p.duration > 0)
             {
+                Forget();
                 return true;
             }
         }
@@ -116,10 +118,23 @@ public sealed class SceneFingerprint
         {
             if (!b.sleeping && b.node.activeInHierarchy)
             {
+                Forget();
                 return true;
             }
         }
+        Forget();
         return false;
+    }
+
+    /// <summary>Lets go of the scene's components: the lists are kept only for their room, never for what they held.</summary>
+    private void Forget()
+    {
+        renderers.Clear();
+        sprites.Clear();
+        texts.Clear();
+        canvases.Clear();
+        particles.Clear();
+        bodies.Clear();
     }
 
     private void AddNode(Node node)

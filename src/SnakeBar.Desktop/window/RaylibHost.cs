@@ -252,6 +252,8 @@ public sealed class RaylibHost : IDisposable
                 }
             }
         }
+        // The host outlives the runs (the benchmarks run several): it keeps nothing of this one.
+        lastEngine = null;
         var seconds = Raylib.GetTime() - started;
         if (frames > 1 && seconds > 0)
         {
