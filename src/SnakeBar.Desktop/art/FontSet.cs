@@ -27,8 +27,10 @@ public sealed class FontSet : IDisposable
         var codepoints = Codepoints();
         for (var i = 0; i < Sizes.Length; i++)
         {
-            regular[i] = loaded ? Load(regularPath, Sizes[i], codepoints) : Raylib.GetFontDefault();
-            bold[i] = loaded ? Load(boldPath, Sizes[i], codepoints) : Raylib.GetFontDefault();
+            // The largest rasterisation paints text into pictures, glyph by glyph: it keeps its glyphs.
+            var keep = i == Sizes.Length - 1;
+            regular[i] = loaded ? Load(regularPath, Sizes[i], codepoints, keep) : Raylib.GetFontDefault();
+            bold[i] = loaded ? Load(boldPath, Sizes[i], codepoints, keep) : Raylib.GetFontDefault();
         }
     }
 
@@ -38,7 +40,7 @@ public sealed class FontSet : IDisposable
     /// <summary>The largest rasterisation, for painting text into sprites.</summary>
     public Font Largest(bool isBold) => isBold ? bold[^1] : regular[^1];
 
-    private static Font Load(string path, int size, int[] codepoints)
+    private static unsafe Font Load(string path, int size, int[] codepoints, bool keepGlyphs)
     {
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
@@ -46,6 +48,13 @@ public sealed class FontSet : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Each glyph's own picture is kept beside the atlas it was packed into. The screen draws
+        // from the atlas; only text painted into a picture reads the glyphs themselves.
+        for (var i = 0; !keepGlyphs && i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 

@@ -87,6 +87,10 @@ public sealed class RaylibHost : IDisposable
         ui = new UiRenderer(fonts, atlas);
         particles = new ParticleRenderer(atlas);
         post = new PostEffectPass();
+        // Painting the pictures passed through a few hundred megabytes of canvases, now garbage:
+        // collected and handed back at once, rather than kept resident for the whole game.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
         rawButtons = settings.scripted ? null : RawButtons.TryOpen();
         visibility = settings.scripted ? null : WindowVisibility.TryOpen();
     }
@@ -221,6 +225,8 @@ public sealed class RaylibHost : IDisposable
                 Draw(engine);
                 if (double.IsNaN(playFrom))
                 {
+                    // Start-up is over: what it passed through is given back.
+                    NativeHeap.Trim();
                     playFrom = Raylib.GetTime();
                     last = playFrom;
                     startup = playFrom - started;
