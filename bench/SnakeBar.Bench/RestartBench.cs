@@ -32,14 +32,14 @@ public static class RestartBench
         var services = new Services(prefs, new ListLog(), new SeededRandom(3)) { ads = new HouseAds() };
         host.Attach(services);
         var engine = GameApp.CreateEngine(new GameOptions(services, levels));
-        var script = string.Join('\n', Enumerable.Range(0, restarts).Select(_ => "wait 0.3\nclick resetBtn")) + "\nwait 0.5";
+        var script = string.Join('\n', Enumerable.Range(0, restarts).Select(_ => "wait 0.3\nclick resetBtn")) + "\nwait 1";
         var driver = new ScriptDriver(engine, ScriptParser.Parse(script));
         var loads = 0;
         var clock = Stopwatch.StartNew();
         engine.SceneLoaded += _ =>
         {
             loads++;
-            if (loads % 10 == 1)
+            if (loads % 10 == 1 || loads == restarts + 1)
             {
                 GC.Collect();
                 GC.WaitForPendingFinalizers();

@@ -17,7 +17,7 @@ public sealed class RestPacer
     public double inputHold { get; init; } = 0.5;
 
     private double lastInput = double.NegativeInfinity;
-    private double lastDrawn = double.NegativeInfinity;
+    private double lastLooked = double.NegativeInfinity;
     private ulong drawnPrint;
     private bool printKnown;
     private bool wasVisible = true;
@@ -52,13 +52,16 @@ public sealed class RestPacer
             printKnown = false;
             return Drawn(now);
         }
-        var p = print();
-        if (printKnown && p == drawnPrint)
+        // At rest the picture is looked at no more often than it may be drawn: idle play that
+        // changes it every frame costs one look and one frame each interval.
+        if (printKnown && now - lastLooked < idleInterval)
         {
             skipped++;
             return false;
         }
-        if (printKnown && now - lastDrawn < idleInterval)
+        lastLooked = now;
+        var p = print();
+        if (printKnown && p == drawnPrint)
         {
             skipped++;
             return false;
@@ -70,7 +73,7 @@ public sealed class RestPacer
 
     private bool Drawn(double now)
     {
-        lastDrawn = now;
+        lastLooked = now;
         drawn++;
         return true;
     }
