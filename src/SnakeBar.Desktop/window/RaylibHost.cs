@@ -171,8 +171,8 @@ public sealed class RaylibHost : IDisposable
         var worst = 0.0;
         var last = started;
         var playFrom = double.NaN;
-        // A player's window rests when nothing changes; scripts and the benchmark draw every frame.
-        var pacer = settings.scripted || settings.frameCap <= 0 || hooks != null ? null : new RestPacer();
+        // A player's window rests when nothing changes; scripts and the frame-rate benchmark draw every frame.
+        var pacer = settings.scripted || settings.frameCap <= 0 || hooks?.input != null ? null : new RestPacer();
         quitRequested = false;
         lastEngine = engine;
         while (!Raylib.WindowShouldClose() && !quitRequested)
@@ -211,7 +211,7 @@ public sealed class RaylibHost : IDisposable
             shake.Advance((float)gameTime);
             profile?.Mark("engine step");
             var draw = pacer == null || pacer.ShouldDraw(now, visibility?.visible ?? !Raylib.IsWindowMinimized(), touched,
-                busy: !engine.sceneStarted || pendingShots.Count > 0 || shake.Offset != Vector2.Zero,
+                busy: !engine.sceneStarted || pendingShots.Count > 0 || shake.Offset != Vector2.Zero || visibility?.TakeExposed() == true,
                 moving: movingOf ??= () => lastEngine!.AnythingMoving || fingerprint.Moving(lastEngine!),
                 print: printOf ??= () => fingerprint.Of(lastEngine!, device.screenWidth, device.screenHeight, shake.Offset));
             if (!draw)

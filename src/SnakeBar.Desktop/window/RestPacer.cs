@@ -11,7 +11,7 @@ namespace SnakeBar.Desktop.Window;
 public sealed class RestPacer
 {
     /// <summary>Seconds between drawn frames at rest when only idle play changes the picture.</summary>
-    public double idleInterval { get; init; } = 0.5;
+    public double idleInterval { get; init; } = 0.75;
 
     /// <summary>Seconds after the last input during which every frame is drawn (a pointer gliding over buttons).</summary>
     public double inputHold { get; init; } = 0.5;

@@ -4,15 +4,18 @@ namespace SnakeBar.Desktop.Window;
 /// Whether the game's window can be seen: not unmapped (hidden, or minimised by the window
 /// manager) and not wholly covered by other windows. The window library tells neither, so it is
 /// read from a connection of our own to the X server, which reports our window's map and
-/// visibility changes (the window is found by the process id the window library sets on it).
+/// visibility changes and the parts of it laid bare (the window is found by the process id the
+/// window library sets on it).
 /// Where there is no X server, or the window cannot be found, it always counts as seen.
 /// </summary>
 public sealed unsafe class WindowVisibility : IDisposable
 {
+    private const int Expose = 12;
     private const int VisibilityNotify = 15;
     private const int UnmapNotify = 18;
     private const int MapNotify = 19;
     private const int FullyObscured = 2;
+    private const nint ExposureMask = 1 << 15;
     private const nint VisibilityChangeMask = 1 << 16;
     private const nint StructureNotifyMask = 1 << 17;
 
@@ -20,6 +23,7 @@ public sealed unsafe class WindowVisibility : IDisposable
     private readonly nuint window;
     private bool mapped = true;
     private bool covered;
+    private bool exposed;
 
     private WindowVisibility(nint display, nuint window)
     {
@@ -48,7 +52,7 @@ public sealed unsafe class WindowVisibility : IDisposable
                 X11.XCloseDisplay(d);
                 return null;
             }
-            X11.XSelectInput(d, found, VisibilityChangeMask | StructureNotifyMask);
+            X11.XSelectInput(d, found, ExposureMask | VisibilityChangeMask | StructureNotifyMask);
             X11.XFlush(d);
             return new WindowVisibility(d, found);
         }
@@ -103,6 +107,18 @@ public sealed unsafe class WindowVisibility : IDisposable
         return pid;
     }
 
+    /// <summary>
+    /// Whether part of the window was laid bare since the last call (another window moved off
+    /// it): without a compositor the server keeps no copy of what was under, so it must be drawn.
+    /// </summary>
+    public bool TakeExposed()
+    {
+        Drain();
+        var was = exposed;
+        exposed = false;
+        return was;
+    }
+
     /// <summary>Whether the window can be seen now, after the X server's latest word.</summary>
     public bool visible
     {
@@ -132,14 +148,19 @@ public sealed unsafe class WindowVisibility : IDisposable
             }
             switch (type)
             {
+                case Expose:
+                    exposed = true;
+                    break;
                 case MapNotify:
                     mapped = true;
+                    exposed = true;
                     break;
                 case UnmapNotify:
                     mapped = false;
                     break;
                 case VisibilityNotify:
                     covered = *(int*)(e + 5) == FullyObscured;
+                    exposed |= !covered;
                     break;
             }
         }
