@@ -35,6 +35,7 @@ public static class AssistBench
         if (part is "all" or "undo")
         {
             Rebuilding(levels, output);
+            LongPlay(output);
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"worst hint or check: {worst:0.000} ms (budget {BudgetMs} ms): {(worst <= BudgetMs ? "within" : "OVER")}"));
@@ -179,6 +180,38 @@ public static class AssistBench
             var ms = times[times.Count / 2];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{level,5}  {line.Count,4}  {frames,6}  {ms,10:0.0}  {session.lastRebuildFrames / ms,13:0.0}{(idle > 0 ? $"  (with {idle:0} s of thought before the last tap)" : "")}"));
+        }
+    }
+
+    /// <summary>
+    /// Undo after a long play: a level of eight full ovens of one kind, its target cells tapped
+    /// along the shortest win with the board at rest between taps, then the last tap undone.
+    /// </summary>
+    private static void LongPlay(TextWriter output)
+    {
+        output.WriteLine();
+        output.WriteLine("undo after a long play (8 ovens of 255 snakes of one kind; median of 3)");
+        output.WriteLine(" taps  frames  rebuild ms");
+        var list = new LevelData { levels = { HardLevels.Ovens(8, 255, 1, seed: 8256) } };
+        var model = LevelModel.FromLevel(list.levels[0]);
+        var line = new LevelSolver(model).ShortestWin(model.Initial)!;
+        foreach (var taps in new[] { 10, 100, 300 })
+        {
+            var (engine, host) = Scenes.Start(list, 0);
+            var session = AssistSession.For(engine);
+            host.Run(new ScriptDriver(engine, ScriptParser.Parse(string.Join('\n', line.Take(taps - 1).Select(c => $"tap {c}\nsettle")))));
+            var times = new List<double>();
+            var frames = 0;
+            for (var run = 0; run < 3; run++)
+            {
+                host.Run(new ScriptDriver(engine, ScriptParser.Parse($"tap {line[taps - 1]}")));
+                frames = session.record!.frames.Count;
+                var t = Stopwatch.GetTimestamp();
+                session.Undo();
+                times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            times.Sort();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{taps,5}  {frames,6}  {times[1],10:0.0}"));
         }
     }
 }

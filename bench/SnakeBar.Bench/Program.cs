@@ -13,11 +13,13 @@ if (mode == "soak")
 }
 if (mode == "assist") { return AssistBench.Run(args[1..], Console.Out); }
 if (mode == "window") { return WindowBench.Run(args[1..], Console.Out); }
+if (mode == "restarts") { return RestartBench.Run(args[1..], Console.Out); }
+if (mode == "rest") { return RestBench.Run(args[1..], Console.Out); }
 if (mode == "loader") { return LoaderBench.Run(args[1..], Console.Out); }
 if (mode == "solver") { return SolverBench.Run(args[1..], Console.Out); }
 if (mode == "daily") { return DailyBench.Run(args[1..], Console.Out); }
 if (mode == "editor") { return EditorBench.Run(args[1..], Console.Out); }
-var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "loader", "solver", "daily", "editor" };
+var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "restarts", "rest", "loader", "solver", "daily", "editor" };
 if (!known.Contains(mode) || args.Length > 1)
 {
     Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/SnakeBar.Bench -- [{string.Join("|", known)}]");

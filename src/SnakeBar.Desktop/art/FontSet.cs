@@ -29,15 +29,17 @@ public sealed class FontSet : IDisposable
             // Running text (a folder name in the settings) may be in any of the typeface's scripts;
             // the large sizes carry captions and titles of the game's own, and stay small in memory.
             var set = Sizes[i] <= ScriptSizeLimit ? wide : codepoints;
-            regular[i] = Load(ShippedAssets.RegularFont, regularFile, Sizes[i], set);
-            bold[i] = Load(ShippedAssets.BoldFont, boldFile, Sizes[i], set);
+            // The largest rasterisation paints text into pictures, glyph by glyph: it keeps its glyphs.
+            var keep = i == Sizes.Length - 1;
+            regular[i] = Load(ShippedAssets.RegularFont, regularFile, Sizes[i], set, keep);
+            bold[i] = Load(ShippedAssets.BoldFont, boldFile, Sizes[i], set, keep);
         }
     }
 
     /// <summary>The largest rasterisation, for painting text into sprites.</summary>
     public Font Largest(bool isBold) => isBold ? bold[^1] : regular[^1];
 
-    private static Font Load(string name, byte[] file, int size, int[] codepoints)
+    private static unsafe Font Load(string name, byte[] file, int size, int[] codepoints, bool keepGlyphs)
     {
         var font = Raylib.LoadFontFromMemory(".ttf", file, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
@@ -45,6 +47,13 @@ public sealed class FontSet : IDisposable
             throw new InvalidOperationException($"this copy of the program is damaged: its font {name} cannot be read; build or install it again");
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Each glyph's own picture is kept beside the atlas it was packed into. The screen draws
+        // from the atlas; only text painted into a picture reads the glyphs themselves.
+        for (var i = 0; !keepGlyphs && i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 

@@ -27,7 +27,21 @@ public sealed class SpriteAtlas : IDisposable
     };
 
     private readonly Dictionary<(string name, int aspect), SpriteTexture> cache = new();
-    private readonly Dictionary<(string name, int aspect), Task<(PixelCanvas canvas, SpriteStyle style, Raylib_cs.Image image)>> painting = new();
+    private readonly Dictionary<(string name, int aspect), Task<Painted>> painting = new();
+
+    /// <summary>
+    /// A painted picture on its way to the graphics card: its pixels as an image, and the text still
+    /// to be drawn on it. The canvas it was painted on (four floats a pixel) is not kept: the
+    /// start-up set painted at once would otherwise hold a few hundred megabytes until uploaded.
+    /// </summary>
+    private readonly record struct Painted(int width, int height, List<TextRequest> texts, SpriteStyle style, Raylib_cs.Image image);
+
+    private static Painted Paint(string name, int width, int height)
+    {
+        var canvas = new PixelCanvas(width, height);
+        var style = SpritePainter.Paint(canvas, name);
+        return new Painted(canvas.width, canvas.height, canvas.texts, style, ToImage(canvas));
+    }
 
     /// <summary>Paint a first-use picture before drawing it (scripted runs) rather than beside the frames.</summary>
     public bool waitForPaint;
@@ -44,14 +58,12 @@ public sealed class SpriteAtlas : IDisposable
             .Select(x =>
             {
                 var (w, h) = PaintSize(x.style, x.style.defaultWidth, x.style.defaultHeight);
-                var canvas = new PixelCanvas(w, h);
-                var style = SpritePainter.Paint(canvas, x.name);
-                return (x.name, key: KeyOf(x.name, x.style.defaultWidth, x.style.defaultHeight), canvas, style, image: ToImage(canvas));
+                return (x.name, key: KeyOf(x.name, x.style.defaultWidth, x.style.defaultHeight), picture: Paint(x.name, w, h));
             })
             .ToList();
         foreach (var p in painted)
         {
-            cache[(p.name, p.key)] = Upload(p.canvas, p.style, p.image);
+            cache[(p.name, p.key)] = Upload(p.picture);
         }
     }
 
@@ -102,12 +114,7 @@ public sealed class SpriteAtlas : IDisposable
         if (!painting.TryGetValue(key, out var task))
         {
             var (pw, ph) = PaintSize(style, width, height);
-            task = Task.Run(() =>
-            {
-                var canvas = new PixelCanvas(pw, ph);
-                var painted = SpritePainter.Paint(canvas, name);
-                return (canvas, painted, ToImage(canvas));
-            });
+            task = Task.Run(() => Paint(name, pw, ph));
             painting[key] = task;
         }
         var stand = waitForPaint ? null : StandIn(name);
@@ -116,9 +123,9 @@ public sealed class SpriteAtlas : IDisposable
             final = false;
             return stand;
         }
-        var (c, s, image) = task.Result;
+        var picture = task.Result;
         painting.Remove(key);
-        var entry = Upload(c, s, image);
+        var entry = Upload(picture);
         cache[key] = entry;
         return entry;
     }
@@ -169,11 +176,12 @@ public sealed class SpriteAtlas : IDisposable
         return image;
     }
 
-    private SpriteTexture Upload(PixelCanvas canvas, SpriteStyle style, Raylib_cs.Image image)
+    private SpriteTexture Upload(Painted picture)
     {
-        if (canvas.texts.Count > 0)
+        var image = picture.image;
+        if (picture.texts.Count > 0)
         {
-            foreach (var t in canvas.texts)
+            foreach (var t in picture.texts)
             {
                 DrawText(ref image, t);
             }
@@ -183,7 +191,7 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new SpriteTexture(texture, style.sliceFraction, canvas.width, canvas.height);
+        return new SpriteTexture(texture, picture.style.sliceFraction, picture.width, picture.height);
     }
 
     private unsafe void DrawText(ref Raylib_cs.Image image, TextRequest t)

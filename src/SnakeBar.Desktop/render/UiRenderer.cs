@@ -30,8 +30,20 @@ public sealed class UiRenderer
     private Action<Engine>? pendingEffects;
     private readonly List<Canvas> canvases = new();
 
-    /// <summary>Each label's lines as last laid out: a label that has not changed is not wrapped again.</summary>
-    private readonly Dictionary<Text, (string text, float width, float size, List<string> lines)> wrapped = new();
+    /// <summary>
+    /// Each label's lines as last laid out: a label that has not changed is not wrapped again. The
+    /// labels are held weakly, so the labels of a scene that is gone (a restart, the next level)
+    /// go with it rather than keeping all of it alive.
+    /// </summary>
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, WrappedLines> wrapped = new();
+
+    private sealed class WrappedLines
+    {
+        public string text = "";
+        public float width;
+        public float size;
+        public List<string> lines = new();
+    }
 
     private List<string> Wrapped(Text text, float width, float size)
     {
@@ -39,14 +51,12 @@ public sealed class UiRenderer
         {
             return known.lines;
         }
-        if (wrapped.Count > 1024)
-        {
-            // Labels of scenes long gone.
-            wrapped.Clear();
-        }
-        var lines = Wrap(text.text, width, size, text.bold);
-        wrapped[text] = (text.text, width, size, lines);
-        return lines;
+        known ??= wrapped.GetValue(text, _ => new WrappedLines());
+        known.lines = Wrap(text.text, width, size, text.bold);
+        known.text = text.text;
+        known.width = width;
+        known.size = size;
+        return known.lines;
     }
 
     // Apart from the cache lookup: a lambda's captures are allocated on entry to the method that holds it.

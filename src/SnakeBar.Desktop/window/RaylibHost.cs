@@ -96,7 +96,12 @@ public sealed class RaylibHost : IDisposable
         ui = new UiRenderer(fonts, atlas);
         particles = new ParticleRenderer(atlas);
         post = new PostEffectPass();
+        // Painting the pictures passed through a few hundred megabytes of canvases, now garbage:
+        // collected and handed back at once, rather than kept resident for the whole game.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
         rawButtons = settings.scripted ? null : RawButtons.TryOpen();
+        visibility = settings.scripted ? null : WindowVisibility.TryOpen();
     }
 
     /// <summary>Every press and release of the pointer as the X server saw it (null off X11, and in scripted runs).</summary>
@@ -167,9 +172,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>
     /// Runs frames until the window closes, the player quits, or the hooks say the run is over.
     /// Play and scripted runs share every line of this loop (reading the window's events, stepping,
-    /// drawing); they differ only in where the clock and the input come from. Every frame draws,
-    /// a loading frame until the first scene has started, because drawing is also what reads the
-    /// window's events: a frame that waited for the engine before drawing would wait for ever.
+    /// drawing); they differ only in where the clock and the input come from. Every frame reads the
+    /// window's events and steps the engine. A script's frames are all drawn (a loading frame
+    /// until the first scene has started); a player's window draws a frame only when the picture
+    /// changes (see <see cref="RestPacer"/>), and at rest only sleeps and reads its events.
     /// </summary>
     public void Run(Engine engine, FrameHooks? hooks = null)
     {
@@ -180,19 +186,28 @@ public sealed class RaylibHost : IDisposable
         var started = Raylib.GetTime();
         var worst = 0.0;
         var last = started;
+        var playFrom = double.NaN;
+        // A player's window rests when nothing changes; scripts and the frame-rate benchmark draw every frame.
+        var pacer = settings.scripted || settings.frameCap <= 0 || hooks?.input != null ? null : new RestPacer();
         quitRequested = false;
+        lastEngine = engine;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
             var now = Raylib.GetTime();
-            if (frames > 0)
+            if (!double.IsNaN(playFrom))
             {
                 worst = Math.Max(worst, now - last);
             }
             last = now;
             WatchFrameRate(now);
-            device.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
-            device.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+            var width = Math.Max(1, Raylib.GetScreenWidth());
+            var height = Math.Max(1, Raylib.GetScreenHeight());
+            var resized = width != device.screenWidth || height != device.screenHeight;
+            device.screenWidth = width;
+            device.screenHeight = height;
+            var pointer = engine.input.queuedPointer;
             input.BeforeFrame(engine.input);
+            var touched = resized || engine.input.hasQueued || engine.input.queuedPointer != pointer || engine.input.anyHeld;
             ApplyFrameRate(engine.services.targetFrameRate);
             hooks?.beforeFrame?.Invoke();
             if ((input.finished || hooks?.finished?.Invoke() == true) && pendingShots.Count == 0)
@@ -211,9 +226,27 @@ public sealed class RaylibHost : IDisposable
             }
             shake.Advance((float)gameTime);
             profile?.Mark("engine step");
-            if (engine.sceneStarted)
+            var draw = pacer == null || pacer.ShouldDraw(now, visibility?.visible ?? !Raylib.IsWindowMinimized(), touched,
+                busy: !engine.sceneStarted || pendingShots.Count > 0 || shake.Offset != Vector2.Zero || visibility?.TakeExposed() == true,
+                moving: movingOf ??= () => lastEngine!.AnythingMoving || fingerprint.Moving(lastEngine!),
+                print: printOf ??= () => fingerprint.Of(lastEngine!, device.screenWidth, device.screenHeight, shake.Offset));
+            if (!draw)
+            {
+                // Nothing to draw: the window's events are still read every frame, so a click or a
+                // key is answered on the next.
+                Raylib.PollInputEvents();
+            }
+            else if (engine.sceneStarted)
             {
                 Draw(engine);
+                if (double.IsNaN(playFrom))
+                {
+                    // Start-up is over: what it passed through is given back.
+                    NativeHeap.Trim();
+                    playFrom = Raylib.GetTime();
+                    last = playFrom;
+                    startup = playFrom - started;
+                }
             }
             else
             {
@@ -223,9 +256,15 @@ public sealed class RaylibHost : IDisposable
             }
             frames++;
             var wait = limiter.WaitAfterFrame(Raylib.GetTime(), settings.frameCap > 0 ? appliedFrameRate : 0);
-            if (wait > 0)
+            if (wait > 0 && draw)
             {
                 Raylib.WaitTime(wait);
+            }
+            else if (wait > 0)
+            {
+                // At rest the frame's deadline is met by sleeping: the window library's own wait
+                // spins through the last part of it, which at rest is most of the cost of a frame.
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
             }
             if (input.finished || hooks?.finished?.Invoke() == true || (hooks != null && hooks.maxFrames > 0 && frames >= hooks.maxFrames))
             {
@@ -235,14 +274,26 @@ public sealed class RaylibHost : IDisposable
                 }
             }
         }
+        // The host outlives the runs (the benchmarks run several): it keeps nothing of this one.
+        lastEngine = null;
         var seconds = Raylib.GetTime() - started;
         if (frames > 1 && seconds > 0)
         {
-            // The frame rate the window held, for the performance notes.
+            // The frame rate the window held, and its slowest frame once play began, for the performance notes.
+            var drawn = pacer == null ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $" ({pacer.drawn} drawn, {pacer.skipped} resting)");
             engineLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"window: {frames} frames in {seconds:0.00} s, {frames / seconds:0.0} frames per second, slowest frame {worst * 1000:0.0} ms"));
+                $"window: start-up {startup:0.00} s; {frames} frames{drawn} in {seconds:0.00} s, {frames / seconds:0.0} frames per second, slowest frame in play {worst * 1000:0} ms"));
         }
     }
+
+    /// <summary>Seconds from the start of <see cref="Run"/> to the first drawn frame of play.</summary>
+    public double startup { get; private set; }
+
+    private readonly SceneFingerprint fingerprint = new();
+    private WindowVisibility? visibility;
+    private Engine? lastEngine;
+    private Func<ulong>? printOf;
+    private Func<bool>? movingOf;
 
     private bool quitRequested;
 
@@ -465,6 +516,7 @@ public sealed class RaylibHost : IDisposable
         disposed = true;
         SaveWindow();
         rawButtons?.Dispose();
+        visibility?.Dispose();
         post.Dispose();
         scene.Dispose();
         meshes.Dispose();

@@ -13,7 +13,9 @@ namespace SnakeBar.Desktop.Window;
 
 /// <summary>
 /// <c>--window-check DIR</c>: opens the real window, draws the game for a few frames and a scene
-/// with one marker, and saves both pictures with what the runtime's projection expects. The window
+/// with one marker, and saves both pictures with what the runtime's projection expects; between
+/// the two it restarts a level a dozen times and reports how many of the scenes left behind the
+/// window still holds (<see cref="RestartCheck"/>). The window
 /// test runs it as a child process, so that a graphics driver that falls over takes down only the
 /// child, never the test run.
 /// </summary>
@@ -67,6 +69,7 @@ public static class WindowCheck
                 maxFrames = 41,
             });
             var meshes = host.lastMeshCount;
+            var left = RestartCheck.ScenesLeft(host, levels.data!, 40, 12);
 
             var markerServices = NewServices();
             host.Attach(markerServices);
@@ -77,7 +80,7 @@ public static class WindowCheck
             // The marker ball's radius on screen: its world radius at its depth.
             var radius = MarkerRadius * SceneProjection.For(scene.mainCamera, 540, 960).focalPixels / expected.Z;
             File.WriteAllText(Path.Combine(folder, Report),
-                string.Create(CultureInfo.InvariantCulture, $"{meshes} {expected.X} {expected.Y} {radius} {GraphicsInfo.WindowSamples()}"));
+                string.Create(CultureInfo.InvariantCulture, $"{meshes} {expected.X} {expected.Y} {radius} {GraphicsInfo.WindowSamples()} {left}"));
         }
         return 0;
     }

@@ -40,8 +40,14 @@ internal static unsafe partial class X11
     [LibraryImport(Lib)]
     public static partial nint XSetIOErrorHandler(delegate* unmanaged[Cdecl]<nint, int> handler);
 
+    [LibraryImport(Lib)]
+    public static partial int XSelectInput(nint display, nuint window, nint mask);
+
     [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
     public static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport(Lib)]
+    public static partial int XQueryTree(nint display, nuint window, nuint* root, nuint* parent, nuint** children, uint* count);
 
     [LibraryImport(Lib)]
     public static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,

@@ -52,6 +52,7 @@ public sealed class AssistManager : Behaviour
     private bool hintWanted;
     private bool resultDone;
     private List<Food>? foods;
+    private int foodsAtNodes;
     // The solver's question in the works (a dead-end check, a hint or par), asked beside the frame loop.
     private Job? question;
 
@@ -203,9 +204,9 @@ public sealed class AssistManager : Behaviour
     internal bool restingNow => AtRest();
 
     /// <summary>
-    /// As <see cref="SceneSnapshot.AtRest"/>, without a search of the scene each frame: every snake
-    /// of a level is made when the level is placed (on the cells and in the ovens' queues), so the
-    /// list taken on the first look holds them all.
+    /// As <see cref="SceneSnapshot.AtRest"/>, without a search of the scene each frame: the list of
+    /// snakes is taken again only when the scene's nodes have changed (an oven makes each snake
+    /// it releases), so a frame at rest allocates nothing.
     /// </summary>
     private bool AtRest()
     {
@@ -213,7 +214,12 @@ public sealed class AssistManager : Behaviour
         {
             return false;
         }
-        foods ??= engine.FindAll<Food>().ToList();
+        if (foods == null || foodsAtNodes != engine.allNodes.Count)
+        {
+            foods ??= new List<Food>();
+            engine.CollectAll(foods);
+            foodsAtNodes = engine.allNodes.Count;
+        }
         foreach (var f in foods)
         {
             if (f.isMoving)

@@ -89,7 +89,7 @@ public static class SceneDigest
         foreach (var o in engine.FindAll<Oven>())
         {
             sb.Append("oven ").Append(o.owenPlate.plateNumber).Append("->").Append(o.targetPlate.plateNumber).Append(' ')
-              .Append(string.Join(',', o.ovenFoodList.Select(Index))).Append(' ').Append(o.counterText.text).Append('\n');
+              .Append(string.Join(',', o.ovenFoodList)).Append(' ').Append(o.counterText.text).Append('\n');
         }
         foreach (var body in engine.FindAll<Rigidbody>())
         {

@@ -5,10 +5,18 @@ using SnakeBar.Snakes;
 
 namespace SnakeBar.Board;
 
-/// <summary>An oven: a queue of snakes that it sends, one per tap, onto its target cell.</summary>
+/// <summary>
+/// An oven: a queue of snakes that it sends, one per tap, onto its target cell. The queue holds
+/// the snakes' kinds; each snake is made as it is released, so a long queue costs a number each,
+/// not a snake each.
+/// </summary>
 public sealed class Oven : Behaviour
 {
-    public List<Food> ovenFoodList = new();
+    /// <summary>The kinds of the snakes still queued, the next to leave first.</summary>
+    public List<int> ovenFoodList = new();
+
+    /// <summary>Makes the snake of a kind (the level's templates), where the oven stands.</summary>
+    public Func<int, Food>? makeFood;
     public Plate owenPlate = null!;
     public Plate targetPlate = null!;
     public Node up = null!;
@@ -50,23 +58,25 @@ public sealed class Oven : Behaviour
 
     public void UpgradeOven() => counterText.text = ovenFoodList.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public void PushFood(Food _food)
+    /// <summary>Queues a snake of kind <paramref name="kind"/> behind the others.</summary>
+    public void PushFood(int kind)
     {
         if (!_set)
         {
             Set();
         }
-        ovenFoodList.Add(_food);
-        _food.node.SetActive(false);
-        _food.node.position = owenPlate.node.position;
-        _food.node.localScl = Vector3.Zero;
+        ovenFoodList.Add(kind);
         UpgradeOven();
     }
 
     public void PullFood()
     {
-        var next = ovenFoodList[0];
+        var kind = ovenFoodList[0];
         ovenFoodList.RemoveAt(0);
+        var next = makeFood!(kind);
+        // Made in the oven, too small to see, then carried out to the target cell.
+        next.node.position = owenPlate.node.position;
+        next.node.localScl = Vector3.Zero;
         targetPlate.AddFood(next);
         next.node.SetActive(true);
         engine.tweens.Move(next.node, targetPlate.node.position, 0.3f).SetEase(Ease.Linear);

@@ -95,10 +95,11 @@ public sealed class PTManager : Behaviour
         var oven = ovenNode.GetComponent<Oven>()!;
         oven.owenPlate = cell;
         oven.targetPlate = plateList[e.ovenPlateNumber];
+        var at = cell.node;
+        oven.makeFood = k => engine.Instantiate(manager.GetFood(k), at.position, at.rotation).GetComponent<Food>()!;
         foreach (var k in e.ovenFoodList)
         {
-            var snake = engine.Instantiate(manager.GetFood(k), cell.node.position, cell.node.rotation);
-            oven.PushFood(snake.GetComponent<Food>()!);
+            oven.PushFood(k);
         }
     }
 

@@ -12,6 +12,12 @@ public static class GameRules
     public const int ObstacleVariants = 2;
     public const int ServingSlots = 3;
     public const int WaitingSlotsPerBar = 2;
+
+    /// <summary>
+    /// The most snakes one oven may queue: as many as the solver follows an oven through (it
+    /// counts an oven's releases in a byte), so every level the game accepts can be checked.
+    /// </summary>
+    public const int MaxOvenQueue = 255;
     /// <summary>Play continues at this level once the counter runs past the end of the list.</summary>
     public const int ReplayFromLevel = 20;
     public const int MinimumLevels = ReplayFromLevel + 1;

@@ -140,6 +140,13 @@ public static class LevelValidator
 
     private static void CheckOven(int li, int e, LevelSettings s, List<LevelSettings> entries, List<LevelProblem> problems, bool tutorialRules)
     {
+        if (s.ovenFoodList.Count > GameRules.MaxOvenQueue)
+        {
+            // One problem for the queue, not one for each of its snakes.
+            problems.Add(new LevelProblem(li, e, "ovenFoodList",
+                Invariant($"the oven on cell {s.plateNumber} queues {s.ovenFoodList.Count} snakes; an oven queues at most {GameRules.MaxOvenQueue}")));
+            return;
+        }
         for (var k = 0; k < s.ovenFoodList.Count; k++)
         {
             CheckKind(li, e, Invariant($"ovenFoodList[{k}]"), s.ovenFoodList[k], problems);

@@ -528,4 +528,25 @@ public sealed class Engine
 
     /// <summary>True while any tween other than an endless loop runs.</summary>
     public bool AnyFiniteTweenRunning => tweens.AnyFinite;
+
+    /// <summary>Whether anything moves in the scene: a finite tween, a timed routine, or a script that says it is in motion.</summary>
+    public bool AnythingMoving
+    {
+        get
+        {
+            if (tweens.AnyFinite || routines.Count > 0)
+            {
+                return true;
+            }
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                if (!b.node.destroyed && b.inMotion && b.isActiveAndEnabled)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 }

@@ -44,6 +44,12 @@ public sealed class Input
     /// <summary>The button changes the host has queued for the coming frame.</summary>
     internal IReadOnlyList<(int button, bool press, Vector2 at)> queuedButtons => buttonQueue;
 
+    /// <summary>Whether the host has queued any key or button change for the coming frame.</summary>
+    internal bool hasQueued => keyQueue.Count > 0 || buttonQueue.Count > 0;
+
+    /// <summary>Whether any key or pointer button is held down.</summary>
+    internal bool anyHeld => held.Count > 0 || buttonHeld[0] || buttonHeld[1] || buttonHeld[2];
+
     /// <summary>Where the pointer will be in the coming frame.</summary>
     internal Vector2 queuedPointer => pendingPointer;
 

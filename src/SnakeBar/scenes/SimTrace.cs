@@ -148,9 +148,9 @@ public static class SimTrace
                 w.WriteNumber("cell", o.owenPlate.plateNumber);
                 w.WriteNumber("target", o.targetPlate.plateNumber);
                 w.WriteStartArray("queue");
-                foreach (var f in o.ovenFoodList)
+                foreach (var kind in o.ovenFoodList)
                 {
-                    w.WriteNumberValue(f.foodNumber);
+                    w.WriteNumberValue(kind);
                 }
                 w.WriteEndArray();
                 w.WriteEndObject();

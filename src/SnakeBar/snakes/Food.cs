@@ -39,6 +39,8 @@ public sealed class Food : Behaviour
     private Plate? exitCell;
 
     public bool isMoving => moving;
+
+    public override bool inMotion => moving;
     public float handedSpeed => activeSpeed;
     public int pointIndex => partPosNumber;
     public IReadOnlyList<Node> points => partPosList;

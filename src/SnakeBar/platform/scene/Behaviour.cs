@@ -31,6 +31,9 @@ public abstract class Behaviour : Component
 
     public bool isActiveAndEnabled => isEnabled && node.activeInHierarchy;
 
+    /// <summary>True while the script moves things on its own, frame by frame (not through tweens): the window draws every frame then.</summary>
+    public virtual bool inMotion => false;
+
     public virtual void Awake()
     {
     }

@@ -67,6 +67,10 @@ public class WindowSmokeTest
         var ey = float.Parse(report[2], CultureInfo.InvariantCulture);
         var radius = float.Parse(report[3], CultureInfo.InvariantCulture);
         Assert.True(meshes > 50, $"the game scene drew only {meshes} meshes");
+        // A level restarted a dozen times through its button in the window leaves no old scene
+        // behind: not in the renderers' caches, not in the host.
+        var left = int.Parse(report[5], CultureInfo.InvariantCulture);
+        Assert.True(left == 0, $"{left} scenes left by restarts are still held by the window");
         if (DisplayProbe.SoftwareOnly())
         {
             // A display without direct rendering draws on the processor: the window must not

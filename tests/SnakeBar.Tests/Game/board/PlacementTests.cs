@@ -50,14 +50,15 @@ public class PlacementTests
         Assert.False(h.Cell(7).obstacleList[0].activeSelf);
         Assert.True(h.Cell(7).obstacleList[1].activeSelf);
 
-        // The lid hides the body and locks the snake; the oven queues its snakes hidden, in order.
+        // The lid hides the body and locks the snake; the oven queues its snakes' kinds in order,
+        // and makes none of them until it releases it.
         var covered = h.SnakeOn(8)!;
         Assert.True(covered.foodLock);
         Assert.False(covered.foodObject.activeSelf);
         Assert.True(h.Cell(8).kapak.activeSelf);
         var oven = h.engine.FindAll<SnakeBar.Board.Oven>().Single();
-        Assert.Equal(new[] { 3, 1, 3 }, oven.ovenFoodList.Select(s => s.foodNumber));
-        Assert.All(oven.ovenFoodList, s => Assert.False(s.node.activeSelf));
+        Assert.Equal(new[] { 3, 1, 3 }, oven.ovenFoodList);
+        Assert.Equal(h.board.plateList.Count(c => c.food != null), h.engine.FindAll<SnakeBar.Snakes.Food>().Count());
         Assert.True(h.Cell(2).isFull);
         Assert.True(h.Cell(3).ovenHot);
         Assert.Same(oven, h.Cell(3).oven);

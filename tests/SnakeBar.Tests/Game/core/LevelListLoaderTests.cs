@@ -85,6 +85,17 @@ public class LevelListLoaderTests
                 "levels.json: level 0, entry 0, field \"ovenFoodList\": the tutorial level (level 0) holds no oven",
             }
         },
+        {
+            // Two ovens of 100 000 snakes each: well-formed, far under the size limit, and more than the game builds or the solver checks.
+            "ovens past the queue limit",
+            "{\"levels\":[{\"customerFoodList\":[0],\"levelSettings\":[{\"plateNumber\":6,\"ovenPlateNumber\":0,\"ovenFoodList\":[" + string.Join(",", Enumerable.Repeat("0", 100000))
+                + "]},{\"plateNumber\":7,\"ovenPlateNumber\":1,\"ovenFoodList\":[" + string.Join(",", Enumerable.Repeat("0", 100000)) + "]}]}]}",
+            new[]
+            {
+                "levels.json: level 0, entry 0, field \"ovenFoodList\": the oven on cell 6 queues 100000 snakes; an oven queues at most 255",
+                "levels.json: level 0, entry 1, field \"ovenFoodList\": the oven on cell 7 queues 100000 snakes; an oven queues at most 255",
+            }
+        },
         { "too large", "{\"levels\":[]}" + new string(' ', LevelListLoader.MaxBytes), new[] { "levels.json: the file is 8388621 bytes; a level list may be at most 8388608 bytes" } },
         // A lone half of a surrogate pair is valid to the JSON reader but no string: the pass ends at the escape.
         { "lone high surrogate in a name", "{\"levels\":[], \"\\uD800\": 1}", new[] { "levels.json: line 1, column 16: not valid JSON: \\uD800 is half of a UTF-16 surrogate pair" } },

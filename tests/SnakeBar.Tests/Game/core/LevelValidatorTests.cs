@@ -21,6 +21,8 @@ public class LevelValidatorTests
         ["empty cell after a snake"] = d => d.levels[3].levelSettings.Add(Empty(7)),
         ["empty cell after an oven"] = d => d.levels[3].levelSettings.Add(Empty(19)),
         ["oven feeding its own cell"] = d => d.levels[3].levelSettings[OvenEntry].ovenPlateNumber = 19,
+        // Kind 4 once more in threes, so that the queue's length is the only rule broken.
+        ["oven queue past the limit"] = d => d.levels[3].levelSettings[OvenEntry].ovenFoodList.AddRange(Enumerable.Repeat(4, 255)),
         ["oven feeding an unused cell"] = d => d.levels[3].levelSettings[OvenEntry].ovenPlateNumber = 25,
         ["oven feeding an obstacle"] = d => d.levels[3].levelSettings[OvenEntry].ovenPlateNumber = 20,
         ["one snake short"] = d => d.levels[3].levelSettings.RemoveAt(3),
@@ -61,6 +63,7 @@ public class LevelValidatorTests
         { "empty cell after a snake", 3, 9, "isEmtyPlate", "marks cell 7 free after entry 2 put a snake on it" },
         { "empty cell after an oven", 3, 9, "isEmtyPlate", "marks cell 19 free after entry 6 put an oven on it" },
         { "oven feeding its own cell", 3, OvenEntry, "ovenPlateNumber", "the oven on cell 19 targets its own cell" },
+        { "oven queue past the limit", 3, OvenEntry, "ovenFoodList", "the oven on cell 19 queues 256 snakes; an oven queues at most 255" },
         { "oven feeding an unused cell", 3, OvenEntry, "ovenPlateNumber", "target cell 25 holds no snake" },
         { "oven feeding an obstacle", 3, OvenEntry, "ovenPlateNumber", "target cell 20 holds an obstacle" },
         { "one snake short", 3, -1, "customerFoodList", "kind 3 is served once, which takes 3 snakes of that kind; the level holds 2" },

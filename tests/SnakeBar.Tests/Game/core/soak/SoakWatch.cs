@@ -312,13 +312,6 @@ public sealed class SoakWatch
             }
         }
         Refresh();
-        foreach (var o in ovenCache)
-        {
-            foreach (var f in o.ovenFoodList)
-            {
-                At(f, $"oven on cell {o.owenPlate.plateNumber}");
-            }
-        }
         void Slots(string bar, List<BarArea> slots)
         {
             for (var i = 0; i < slots.Count; i++)
