@@ -35,6 +35,9 @@ switch (command)
             Console.WriteLine(c.Rating.Line);
         }
         break;
+    case "rate":
+        Rate(Load());
+        break;
     case "write":
         WriteDocs(Load(), LevelsDoc.DefaultSeed);
         break;
@@ -108,6 +111,27 @@ void Report(LevelData data)
         Console.WriteLine("curve: " + problem);
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checked {data.levels.Count} levels in {seconds:F2} s; ok = {ok}"));
+}
+
+void Rate(LevelData data)
+{
+    var clock = Stopwatch.StartNew();
+    var ratings = new SnakeBar.Solver.ThinkingRating?[data.levels.Count];
+    Parallel.For(0, data.levels.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 },
+        i => ratings[i] = SnakeBar.Solver.ThinkingRating.Of(data.levels[i]));
+    for (int i = 0; i < ratings.Length; i++)
+    {
+        SnakeBar.Solver.ThinkingRating? r = ratings[i];
+        Console.WriteLine(r is null ? $"{i,3} not winnable" : string.Create(CultureInfo.InvariantCulture,
+            $"{i,3} hasty {r.Hasty,6:P1} look2 {r.Look2,6:P1} look3 {r.Look3,6:P1} look6 {r.Look6,6:P1} first {r.WinningFirstTaps}/{r.FirstTaps} offer {r.LosingOnOffer,4:F1} serve {r.ServingLoses,4:F2} hold {r.DontServe,4:F2} hide {r.Unnoticed,2} par {r.HastyAtPar,5:P0} pos {r.Positions}"));
+    }
+    var summary = ThinkingSummary.Of(data.levels, ratings);
+    Console.WriteLine(summary.Text());
+    foreach (string miss in summary.Misses())
+    {
+        Console.WriteLine("aim: " + miss);
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rated {ratings.Length} levels in {clock.Elapsed.TotalSeconds:F1} s"));
 }
 
 void WriteDocs(LevelData data, int seed)
