@@ -68,15 +68,6 @@ public static class Designs
             .O36.6
             .1..1.
             """, new[] { 6, 1, 3 }, "R:6,3,3"),
-        new("Crossroads",
-            """
-            ......
-            #7.2.#
-            .#7#0.
-            72.#.0
-            #.0#2#
-            ......
-            """, new[] { 7, 2, 0 }),
     };
 
     public static readonly IReadOnlyDictionary<int, Design> Pinned =

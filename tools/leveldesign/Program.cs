@@ -11,6 +11,8 @@ using SnakeBar.LevelList;
 //                     (Schedule.cs); writes src/SnakeBar/content/levels.json and docs/levels.md
 //   slot N [SEED]     make only level N's candidate and print it, to try a slot out
 //   write             rewrite docs/levels.md from the level list as it stands
+//   rate              the thinking players' figures of every level, and the list's aims
+//   sheets            contact sheets of the list, 50 levels each, in docs/levels-sheet-N.svg
 //   report            (the default) check the list as it stands and print its curve
 string command = args.Length > 0 ? args[0] : "report";
 string root = FindRoot();
@@ -30,13 +32,17 @@ switch (command)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slot {slot.Index}: target {slot.Target:P0}, {generator.Tried} tried in {watch.Elapsed.TotalSeconds:F1} s"));
         if (c is not null)
         {
-            Console.WriteLine(Describe(c.Rating.Figures) + (c.Fits ? "" : " (does not fit)"));
+            Console.WriteLine(Describe(c.Rating.Figures) + (c.Fits ? "" : $" (does not fit: {c.Cost:F2})"));
+            Console.WriteLine(c.Rating.Thinking.Line);
             Console.WriteLine(c.Sketch.ToDesign("").Map + string.Join("  ", c.Sketch.ToDesign("").Ovens));
             Console.WriteLine(c.Rating.Line);
         }
         break;
     case "rate":
         Rate(Load());
+        break;
+    case "sheets":
+        Sheets(Load());
         break;
     case "write":
         WriteDocs(Load(), LevelsDoc.DefaultSeed);
@@ -52,7 +58,8 @@ void Generate(int seed)
     List<Slot> slots = Schedule.Build();
     var made = new ConcurrentDictionary<int, Candidate>();
     var tried = new ConcurrentDictionary<int, int>();
-    Parallel.ForEach(slots.Where(s => !Designs.Pinned.ContainsKey(s.Index)), s =>
+    // Four cores at most: the machine is shared.
+    Parallel.ForEach(slots.Where(s => !Designs.Pinned.ContainsKey(s.Index)), new ParallelOptions { MaxDegreeOfParallelism = 4 }, s =>
     {
         var g = new Generator(s, seed);
         Candidate? c = g.Make();
@@ -134,6 +141,17 @@ void Rate(LevelData data)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rated {ratings.Length} levels in {clock.Elapsed.TotalSeconds:F1} s"));
 }
 
+void Sheets(LevelData data)
+{
+    ThinkingSummary summary = ThinkingSummary.Rate(data);
+    for (int from = 0; from < data.levels.Count; from += 50)
+    {
+        string file = Path.Combine(root, "docs", string.Create(CultureInfo.InvariantCulture, $"levels-sheet-{from}.svg"));
+        File.WriteAllText(file, ContactSheet.Svg(data.levels, summary.Ratings, from, 50));
+        Console.WriteLine("wrote " + file);
+    }
+}
+
 void WriteDocs(LevelData data, int seed)
 {
     File.WriteAllText(Path.Combine(root, "docs/levels.md"), LevelsDoc.Markdown(data, seed));
@@ -148,7 +166,7 @@ LevelData Load()
 }
 
 static string Describe(LevelFigures f) => string.Create(CultureInfo.InvariantCulture,
-    $"{f.Index,3} hasty loses {f.Difficulty,5:P0}, shortest {f.Shortest} of {f.Served} served, {string.Join(" ", f.Mechanics.Order())}");
+    $"{f.Index,3} hasty loses {f.Difficulty,5:P0}, look-3 loses {f.Look3Loss,5:P0}, shortest {f.Shortest} of {f.Served} served, {string.Join(" ", f.Mechanics.Order())}");
 
 static string FindRoot()
 {

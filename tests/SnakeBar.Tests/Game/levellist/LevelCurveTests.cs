@@ -52,7 +52,7 @@ public class LevelCurveTests
         { "no rest after a spike", l => l[30] = With(l[30], difficulty: 0.70), "level 30 (70 %) is no rest after the spike at level 29" },
         { "a rest barely below the spike", l => l[20] = With(l[20], difficulty: 0.60), "level 20 (60 %) is no rest" },
         { "a block easier than the one before", l => { for (int i = 30; i < 39; i++) { l[i] = With(l[i], difficulty: 0.05); } }, "block 3 (levels 30-39) averages" },
-        { "no level hard enough", l => l[49] = With(l[49], difficulty: 0.9), "the hardest level loses only 90 %" },
+        { "no level hard enough", l => { for (int i = 0; i < 50; i++) { l[i] = With(l[i], difficulty: l[i].Difficulty / 2); } }, "the hardest level loses only 48 % of look-3 players" },
         { "a mechanic before its teaching level", l => l[15] = With(l[15], add: Mechanic.LongOrders), "LongOrders first shows on level 15, not on its teaching level 30" },
         { "a mechanic never taught", l => { for (int i = 40; i < 50; i++) { l[i] = With(l[i], remove: Mechanic.Mixed); } }, "Mixed first shows on level none" },
         { "too few parking levels", l => { for (int i = 21; i < 50; i++) { l[i] = With(l[i], remove: Mechanic.Parking); } }, "1 of the 30 levels from level 20 on need parking" },
