@@ -11,6 +11,8 @@ using SnakeBar.LevelList;
 //                     (Schedule.cs); writes src/SnakeBar/content/levels.json and docs/levels.md
 //   slot N [SEED]     make only level N's candidate and print it, to try a slot out
 //   write             rewrite docs/levels.md from the level list as it stands
+//   pin               put the pinned designs back into the list after one changed
+//   arrange           put each block of the list in climbing order, as generate does last
 //   rate              the thinking players' figures of every level, and the list's aims
 //   sheets            contact sheets of the list, 50 levels each, in docs/levels-sheet-N.svg
 //   report            (the default) check the list as it stands and print its curve
@@ -40,6 +42,20 @@ switch (command)
         break;
     case "rate":
         Rate(Load());
+        break;
+    case "pin":
+        // After changing a pinned design: put the pinned levels back in the list as it stands.
+        LevelData pinnedList = Load();
+        foreach ((int index, Design design) in Designs.Pinned)
+        {
+            pinnedList.levels[index] = SolverAdapter.Parse(design);
+        }
+        File.WriteAllText(listPath, LevelListWriter.ToJson(pinnedList));
+        break;
+    case "arrange":
+        LevelData list = Load();
+        Arrangement.Climb(list);
+        File.WriteAllText(listPath, LevelListWriter.ToJson(list));
         break;
     case "sheets":
         Sheets(Load());
@@ -97,6 +113,7 @@ void Generate(int seed)
         shapes.Add(LevelShape.Key(level));
         data.levels.Add(level);
     }
+    Arrangement.Climb(data);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"generated {made.Count} levels from seed {seed} ({tried.Values.Sum()} candidates rated) in {clock.Elapsed.TotalSeconds:F1} s"));
     File.WriteAllText(listPath, LevelListWriter.ToJson(data));

@@ -72,7 +72,9 @@ public static class LevelCurve
                     problems.Add(Text($"level {i} ({D(i):P0}) is harder than its block's spike, level {spike} ({D(spike):P0})"));
                 }
             }
-            if (spike + 1 < levels.Count && D(spike + 1) > D(spike) - RestDrop)
+            // Where the measure turns from hasty to look-3 players the two shares are not comparable:
+            // the first levels ask no look-ahead, so a look-3 player finds every one of them easy.
+            if (spike + 1 < levels.Count && spike + 1 != ThinkingFrom && D(spike + 1) > D(spike) - RestDrop)
             {
                 problems.Add(Text($"level {spike + 1} ({D(spike + 1):P0}) is no rest after the spike at level {spike} ({D(spike):P0})"));
             }

@@ -48,6 +48,8 @@ public static class LevelsDoc
         sb.Append(Text($"level {LevelCurve.ThinkingFrom} on. The levels come in blocks of {LevelCurve.BlockSize}: each climbs to a spike on its last level, the next\n"));
         sb.Append(Text($"block opens with a rest at least {LevelCurve.RestDrop * 100:F0} points below it, and the blocks grow harder on average. A new\n"));
         sb.Append("mechanic is taught on a rest, and the first time a player meets it a caption says what it is.\n");
+        sb.Append("Contact sheets of the boards, each with its look-3 share: [0-49](levels-sheet-0.svg),\n");
+        sb.Append("[50-99](levels-sheet-50.svg), [100-149](levels-sheet-100.svg) (`-- sheets` draws them again).\n");
         sb.Append("*Parking* levels need a tap that serves nothing: their shortest win is longer than the three\n");
         sb.Append("taps each play order entry is served by, so a blocker has to go to a waiting bar on purpose.\n\n");
         sb.Append("| Levels | New here | Hasty players lose (mean) | Hardest | Look-3 players lose (mean) | Hardest | Need parking |\n");
