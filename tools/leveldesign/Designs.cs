@@ -66,17 +66,8 @@ public static class Designs
             ......
             .1..1.
             .O36.6
-            .1..1.
+            ..1...
             """, new[] { 6, 1, 3 }, "R:6,3,3"),
-        new("Crossroads",
-            """
-            ......
-            #7.2.#
-            .#7#0.
-            72.#.0
-            #.0#2#
-            ......
-            """, new[] { 7, 2, 0 }),
     };
 
     public static readonly IReadOnlyDictionary<int, Design> Pinned =

@@ -1,5 +1,6 @@
 using SnakeBar.Core;
 using SnakeBar.LevelList;
+using SnakeBar.Solver;
 
 namespace SnakeBar.LevelDesign;
 
@@ -12,8 +13,8 @@ namespace SnakeBar.LevelDesign;
 /// </summary>
 public sealed class Generator
 {
-    public const int Restarts = 40;
-    public const int Steps = 160;
+    public const int Restarts = 16;
+    public const int Steps = 120;
 
     private readonly Slot slot;
     private readonly Random rng;
@@ -77,22 +78,51 @@ public sealed class Generator
     private Candidate? Rate(Sketch sketch)
     {
         Tried++;
+        if (!sketch.EveryRowUsed())
+        {
+            return null;
+        }
         Levels level = SolverAdapter.Parse(sketch.ToDesign(""));
+        if (slot.Mirror && !BoardLook.IsMirrored(level))
+        {
+            return null;
+        }
         Rating? rating = SolverAdapter.Rate(slot.Index, level);
         if (rating is null)
         {
             return null;
         }
         LevelFigures figures = rating.Figures;
+        ThinkingRating t = rating.Thinking;
         if (figures.Mechanics.Any(m => !slot.Allowed.Contains(m)) || figures.Difficulty is not double difficulty)
         {
             return null;
         }
-        double cost = slot.Gap(difficulty);
+        double cost = slot.Gap(slot.Thinking ? 1 - t.Look3 : difficulty);
         cost += slot.Required.Count(m => !figures.Mechanics.Contains(m));
         if (!rating.HasTrap)
         {
             cost += 0.5;
+        }
+        if (!slot.Thinking && difficulty > 0.2)
+        {
+            cost += difficulty - 0.2;
+        }
+        if (slot.OpeningTrap && t.WinningFirstTaps == t.FirstTaps)
+        {
+            cost += 0.1;
+        }
+        if (slot.ServeTrap && t.ServingLoses < 1)
+        {
+            cost += 0.1 * (1 - t.ServingLoses);
+        }
+        if (slot.BeatLook2 && t.Look2 >= 1)
+        {
+            cost += 0.1;
+        }
+        if (slot.Deep && t.Look6 > 0.5)
+        {
+            cost += 0.5 * (t.Look6 - 0.5);
         }
         return new Candidate(sketch, level, rating, cost);
     }
@@ -104,12 +134,12 @@ public sealed class Generator
     private Sketch? Deal()
     {
         double progress = slot.Progress;
-        bool feed = Use(Mechanic.OvensFeedingLids, 0.4);
-        bool mixed = Use(Mechanic.Mixed, 0.5);
+        bool feed = Use(Mechanic.OvensFeedingLids, 0.35);
+        bool mixed = Use(Mechanic.Mixed, 0.2);
         bool ovens = feed || mixed || Use(Mechanic.Ovens, 0.35);
         bool lids = feed || mixed || Use(Mechanic.Lids, 0.45);
-        bool rocks = mixed || Use(Mechanic.Obstacles, 0.55);
-        if (!slot.Allowed.Contains(Mechanic.Mixed) && ovens && lids && rocks)
+        bool rocks = mixed || Use(Mechanic.Obstacles, 0.6);
+        if ((!slot.Allowed.Contains(Mechanic.Mixed) || !mixed) && ovens && lids && rocks)
         {
             if (slot.Required.Contains(Mechanic.Obstacles) || feed)
             {
@@ -123,18 +153,17 @@ public sealed class Generator
             }
         }
         bool parking = Use(Mechanic.Parking, 0.3);
-        bool longOrder = Use(Mechanic.LongOrders, 0.4);
+        bool longOrder = Use(Mechanic.LongOrders, 0.35);
 
         // Later levels never shrink back to a short order: the least length grows along the list.
         int least = Math.Min(4, 2 + (int)(progress * 3));
         int length = longOrder ? rng.Next(LevelMechanics.LongOrder, 7) : rng.Next(least, progress < 0.1 ? 4 : 5);
         int kindCount = rng.Next(Math.Min(2, length), Math.Min(length, longOrder ? 6 : 5) + 1);
         int[] kinds = Enumerable.Range(0, GameRules.FoodKinds).OrderBy(_ => rng.Next()).Take(kindCount).ToArray();
-        var sketch = new Sketch(Math.Clamp(4 + (int)(progress * 4) + rng.Next(0, 3) + (length > 4 ? 1 : 0), 4, GameRules.Rows));
-        sketch.Order.AddRange(PlayOrder(kinds, length));
+        List<int> order = PlayOrder(kinds, length);
 
         var pool = new List<int>();
-        foreach (int kind in sketch.Order)
+        foreach (int kind in order)
         {
             pool.AddRange(Enumerable.Repeat(kind, GameRules.ServingSlots));
         }
@@ -147,45 +176,100 @@ public sealed class Generator
         }
         pool = pool.OrderBy(_ => rng.Next()).ToList();
 
-        // Row 0 is the exit row and stays free; everything stands below it.
-        var free = Enumerable.Range(GameRules.Columns, (sketch.Rows - 1) * GameRules.Columns).OrderBy(_ => rng.Next()).ToList();
-        var targets = new List<int>();
         int ovenCount = ovens ? rng.Next(1, 3) : 0;
+        var queues = new List<List<int>>();
         for (int o = 0; o < ovenCount; o++)
         {
-            int queue = rng.Next(1, 4);
-            int oven = free.FirstOrDefault(c => GameRules.Neighbours(c).Any(t => free.Contains(t) && t >= GameRules.Columns), -1);
-            if (oven < 0 || pool.Count < queue + targets.Count + 1)
+            int queue = Math.Min(rng.Next(1, 4), pool.Count - 2);
+            if (queue < 1)
             {
                 return null;
             }
-            int target = GameRules.Neighbours(oven).Where(t => free.Contains(t) && t >= GameRules.Columns).OrderBy(_ => rng.Next()).First();
-            free.Remove(oven);
-            free.Remove(target);
-            sketch.Cells[oven] = Sketch.Oven;
-            sketch.Ovens[oven] = (target, pool.GetRange(0, queue));
+            queues.Add(pool.GetRange(0, queue));
             pool.RemoveRange(0, queue);
-            targets.Add(target);
         }
-        foreach (int target in targets)
+        int pieces = pool.Count + ovenCount;
+
+        // Dense boards of middling height: the rows follow from the pieces and how full the board is.
+        double fill = 0.55 + 0.3 * rng.NextDouble();
+        int rows = Math.Clamp(1 + (int)Math.Ceiling(pieces / (GameRules.Columns * fill)) + (slot.Hidden ? 1 : 0), 4, GameRules.Rows);
+        var sketch = new Sketch(rows);
+        sketch.Order.AddRange(order);
+        if (slot.Hidden)
         {
-            sketch.Cells[target] = Sketch.SnakeChar(pool[0], false);
-            pool.RemoveAt(0);
+            foreach (int c in Shapes.Hide(rows, slot.Mirror, rng))
+            {
+                sketch.Cells[c] = Sketch.Hidden;
+            }
         }
-        int rockCount = rocks ? rng.Next(2, Math.Max(3, free.Count / 4)) : 0;
-        if (free.Count < pool.Count + rockCount)
+        var area = Enumerable.Range(GameRules.Columns, (rows - 1) * GameRules.Columns).Where(c => sketch.Cells[c] == Sketch.Free).ToList();
+        if (pieces > area.Count)
         {
             return null;
         }
-        foreach (int kind in pool)
+        int rockCount = rocks ? Math.Clamp((int)Math.Round(area.Count * fill) - pieces, 2, Math.Max(2, area.Count - pieces)) : 0;
+        if (pieces + rockCount > area.Count)
         {
-            sketch.Cells[free[0]] = Sketch.SnakeChar(kind, false);
-            free.RemoveAt(0);
+            return null;
         }
-        for (int r = 0; r < rockCount; r++)
+
+        // Cells are taken in units: a cell and its mirror image on a mirrored board, one cell otherwise.
+        List<int[]> Units(IEnumerable<int> cells) => slot.Mirror
+            ? cells.Where(c => c % GameRules.Columns < GameRules.Columns / 2).Select(c => new[] { c, Shapes.Mirror(c) }).ToList()
+            : cells.Select(c => new[] { c }).ToList();
+        var units = Units(area).OrderBy(_ => rng.Next()).ToList();
+        // One unit in every row first, so that no row stands empty.
+        var chosen = new List<int[]>();
+        for (int r = 1; r < rows; r++)
         {
-            sketch.Cells[free[0]] = Sketch.Rock;
-            free.RemoveAt(0);
+            int[]? u = units.FirstOrDefault(u => u[0] / GameRules.Columns == r);
+            if (u is not null)
+            {
+                chosen.Add(u);
+                units.Remove(u);
+            }
+        }
+        int need = pieces + rockCount;
+        chosen.AddRange(units.TakeWhile(_ => chosen.Sum(u => u.Length) < need).ToList());
+        chosen = chosen.OrderBy(_ => rng.Next()).ToList();
+        var rockCells = new List<int>();
+        var pieceCells = new List<int>();
+        foreach (int[] u in chosen)
+        {
+            (rockCells.Count < rockCount ? rockCells : pieceCells).AddRange(u);
+        }
+        if (pieceCells.Count < pieces)
+        {
+            return null;
+        }
+        pieceCells = pieceCells.Take(pieces).ToList();
+        foreach (int c in rockCells.Take(Math.Max(rockCount, rockCells.Count)))
+        {
+            sketch.Cells[c] = Sketch.Rock;
+        }
+
+        // Ovens stand on piece cells, each feeding a neighbouring snake.
+        var targets = new List<int>();
+        foreach (List<int> queue in queues)
+        {
+            int oven = pieceCells.FirstOrDefault(c => GameRules.Neighbours(c).Any(t => pieceCells.Contains(t) && t >= GameRules.Columns && !targets.Contains(t)), -1);
+            if (oven < 0)
+            {
+                return null;
+            }
+            int target = GameRules.Neighbours(oven).Where(t => pieceCells.Contains(t) && t >= GameRules.Columns && !targets.Contains(t)).OrderBy(_ => rng.Next()).First();
+            pieceCells.Remove(oven);
+            sketch.Cells[oven] = Sketch.Oven;
+            sketch.Ovens[oven] = (target, queue);
+            targets.Add(target);
+        }
+        if (pieceCells.Count != pool.Count)
+        {
+            return null;
+        }
+        for (int i = 0; i < pool.Count; i++)
+        {
+            sketch.Cells[pieceCells[i]] = Sketch.SnakeChar(pool[i], false);
         }
 
         if (lids)
@@ -200,9 +284,9 @@ public sealed class Generator
             }
             var candidates = feed ? plain : plain.Where(c => !nearOven.Contains(c) || slot.Allowed.Contains(Mechanic.OvensFeedingLids)).ToList();
             int count = Math.Min(rng.Next(2, 7), candidates.Count / 2 + 1);
-            var chosen = feed ? new List<int> { fed[0] } : new List<int>();
-            chosen.AddRange(candidates.Where(c => !chosen.Contains(c)).Take(Math.Max(0, count - chosen.Count)));
-            foreach (int c in chosen)
+            var lidded = feed ? new List<int> { fed[0] } : new List<int>();
+            lidded.AddRange(candidates.Where(c => !lidded.Contains(c)).Take(Math.Max(0, count - lidded.Count)));
+            foreach (int c in lidded)
             {
                 sketch.Cells[c] = Sketch.SnakeChar(Sketch.KindOf(sketch.Cells[c]), true);
             }
@@ -288,6 +372,16 @@ public sealed class Generator
         }
         int a = from[rng.Next(from.Count)], b = free[rng.Next(free.Count)];
         (s.Cells[a], s.Cells[b]) = (s.Cells[b], s.Cells[a]);
+        if (slot.Mirror)
+        {
+            // The mirror image moves with it, so the board stays its own mirror image.
+            int ma = Shapes.Mirror(a), mb = Shapes.Mirror(b);
+            if (ma == b || mb == a || s.Cells[ma] == Sketch.Oven || s.IsOvenTarget(ma) || s.Cells[mb] != Sketch.Free)
+            {
+                return true;
+            }
+            (s.Cells[ma], s.Cells[mb]) = (s.Cells[mb], s.Cells[ma]);
+        }
         return true;
     }
 

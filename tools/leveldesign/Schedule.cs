@@ -3,8 +3,10 @@ using SnakeBar.LevelList;
 namespace SnakeBar.LevelDesign;
 
 /// <summary>
-/// The curve the generator aims at, slot by slot, along the shape <see cref="LevelCurve"/> checks:
-/// blocks of ten that climb from a rest to a spike, each block a little harder than the last.
+/// The curve the generator aims at, slot by slot. The first twenty levels are for everyone: a
+/// hasty player wins each at least four times in five. From level 20 on the blocks of ten climb
+/// for a player who looks three taps ahead, each from a rest to a spike, and the boards turn to
+/// mirrored and shaped ones.
 /// </summary>
 public static class Schedule
 {
@@ -23,24 +25,30 @@ public static class Schedule
     public static Slot At(int i)
     {
         int block = i / LevelCurve.BlockSize, p = i % LevelCurve.BlockSize;
-        double Base(int b) => 0.10 + 0.62 * (b - 1) / (Count / LevelCurve.BlockSize - 2);
+        int blocks = Count / LevelCurve.BlockSize;
+        bool thinking = i >= LevelCurve.ThinkingFrom;
         double target, below, above;
-        if (block == 0)
+        if (!thinking)
         {
-            // The hand-made first levels stand below 30 %; the first spike rises above them.
-            (target, below, above) = (0.40, 0.02, 0.10);
-        }
-        else if (LevelCurve.IsSpike(i))
-        {
-            (target, below, above) = (Math.Min(Base(block) + 0.30, 0.98), 0.02, 0.10);
-        }
-        else if (p == 0)
-        {
-            (target, below, above) = (Math.Max(Base(block) - 0.05, 0.05), 0.03, 0.03);
+            // Hasty players lose at most a fifth; the spikes of the first two blocks stand out.
+            (target, below, above) = LevelCurve.IsSpike(i) ? (0.16, 0.03, 0.03) : p == 0 ? (0.01, 0.01, 0.02) : (0.02 + 0.1 * (p - 1) / 7, 0.02, 0.03);
         }
         else
         {
-            (target, below, above) = (Base(block) + 0.14 * (p - 1) / 7, 0.04, 0.04);
+            double late = (double)(block - 2) / (blocks - 3);
+            double Base() => 0.04 + 0.32 * late;
+            if (LevelCurve.IsSpike(i))
+            {
+                (target, below, above) = (Math.Min(0.62 + 0.28 * late, 0.92), 0.02, 0.12);
+            }
+            else if (p == 0)
+            {
+                (target, below, above) = (Base() / 2, Base() / 2, 0.03);
+            }
+            else
+            {
+                (target, below, above) = (Base() + 0.3 * (p - 1) / 7, 0.05, 0.05);
+            }
         }
 
         var allowed = new HashSet<Mechanic>();
@@ -61,6 +69,16 @@ public static class Schedule
         {
             required.Add(Mechanic.Parking);
         }
-        return new Slot(i, target, below, above, allowed, required) { Progress = (double)i / (Count - 1) };
+        return new Slot(i, target, below, above, allowed, required)
+        {
+            Progress = (double)i / (Count - 1),
+            Thinking = thinking,
+            Mirror = thinking && p % 2 == 0,
+            Hidden = thinking && p is 1 or 2 or 4 or 7 or 8,
+            OpeningTrap = i >= 30 && p is 2 or 5 or 8 or 9,
+            ServeTrap = thinking && p is 3 or 6 or 9,
+            BeatLook2 = i > 10 && p is 4 or 8 or 9,
+            Deep = i >= 120 && LevelCurve.IsSpike(i),
+        };
     }
 }

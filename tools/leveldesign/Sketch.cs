@@ -39,6 +39,24 @@ public sealed class Sketch
 
     public bool IsOvenTarget(int cell) => Ovens.Values.Any(o => o.Target == cell);
 
+    /// <summary>Every row below the exit row holds a snake, an obstacle or an oven.</summary>
+    public bool EveryRowUsed()
+    {
+        for (int row = 1; row < Rows; row++)
+        {
+            bool used = false;
+            for (int col = 0; col < GameRules.Columns; col++)
+            {
+                used |= Cells[row * GameRules.Columns + col] is not (Free or Hidden);
+            }
+            if (!used)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public Sketch Clone()
     {
         var copy = new Sketch(Rows);

@@ -14,6 +14,9 @@ public static class SolverAdapter
     /// <summary>Candidates that need more positions than this are too slow for the list's check.</summary>
     public const int MaxStates = 60_000;
 
+    /// <summary>Positions the thinking players' rating of a candidate may store.</summary>
+    public const int MaxRatingPositions = 400_000;
+
     public static Levels Parse(Design design)
     {
         ArgumentNullException.ThrowIfNull(design);
@@ -48,7 +51,12 @@ public static class SolverAdapter
                 return null;
             }
             var report = new LevelReport(index, problems, solve, null);
-            return new Rating(LevelFigures.Of(level, report), solve.FirstMistakeTap is not null, LevelsCheck.Line(report));
+            ThinkingRating? thinking = ThinkingRating.Of(level, MaxRatingPositions);
+            if (thinking is null)
+            {
+                return null;
+            }
+            return new Rating(LevelFigures.Of(level, report, thinking), solve.FirstMistakeTap is not null, LevelsCheck.Line(report), thinking);
         }
         catch (SolverLimitException)
         {

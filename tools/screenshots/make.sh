@@ -22,15 +22,19 @@ shot() {
   local name=$1 level=$2 script=$3 dir="$work/$1"
   [ "$name" = settings ] && dir="$work/player"
   mkdir -p "$dir"
-  printf '{"ints":{"Tut":1,"LevelNumber":%s},"floats":{"Player_Money":40}}' "$level" > "$dir/prefs.json"
+  # Every mechanic already met, so no first-meeting caption covers the picture (but on "cue-first-meeting").
+  local seen='"Seen_Obstacles":1,"Seen_Lids":1,"Seen_Ovens":1,"Seen_OvensFeedingLids":1,"Seen_Parking":1,"Seen_LongOrders":1,'
+  [ "$name" = cue-first-meeting ] && seen=''
+  printf '{"ints":{%s"Tut":1,"LevelNumber":%s},"floats":{"Player_Money":40}}' "$seen" "$level" > "$dir/prefs.json"
   printf '%s\nshot %s\nquit\n' "$script" "$PWD/docs/$name.png" > "$dir/script"
   "${run[@]}" --mute --data-dir "$dir" --script "$dir/script" >/dev/null
   echo "docs/$name.png"
 }
 
 shot screenshot 21 'wait 2'
-shot level-nine-rows 90 'wait 2'
+# No shipped board uses all nine rows now; docs/level-nine-rows.png stays the picture of one.
 shot lid-burst 4 $'wait 1.5\ntap 7\nwait 0.25'
+shot cue-first-meeting 4 'wait 1.5'
 shot win 0 $'wait 1.5\ntap 20\nwait 0.3\ntap 16\nwait 0.3\ntap 7\nwait 6'
 shot hint 12 $'wait 1.5\nclick hintBtn\nwait 0.8'
 shot settings 12 $'wait 1.5\nclick settingsBtn\nwait 0.8'

@@ -40,6 +40,9 @@ public sealed class Manager : Behaviour
     public bool tutorial;
     public Template tutorialObject = null!;
 
+    /// <summary>Taps this scene accepted (refused and ignored ones left out).</summary>
+    public int acceptedTaps { get; private set; }
+
     /// <summary>This scene replays a level chosen from the level map, or plays one from a code; the saved progress stays as it is.</summary>
     public bool replay;
 
@@ -208,6 +211,7 @@ public sealed class Manager : Behaviour
             return;
         }
         TraceTap(_pressedFood, "accepted");
+        acceptedTaps++;
         _pressedFood.SetColliderEnabled(false);
         services.haptics.Play(HapticPreset.LightImpact);
         services.audio.Play(Sfx.Tap);

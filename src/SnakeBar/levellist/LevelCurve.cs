@@ -5,7 +5,8 @@ namespace SnakeBar.LevelList;
 /// <summary>
 /// The shape the level list keeps. Levels come in blocks of ten: each block ends on its hardest
 /// level (the spike), the next block opens with a rest well below it, and the blocks grow harder
-/// on average until careful play alone wins. Every mechanic first shows up on its own teaching
+/// on average. Hardness is the share of hasty players who lose for the first twenty levels and
+/// the share of players who look three taps ahead after (<see cref="LevelFigures.Curve"/>). Every mechanic first shows up on its own teaching
 /// level; from the first ten on, that is a block's opening rest.
 /// </summary>
 public static class LevelCurve
@@ -18,8 +19,11 @@ public static class LevelCurve
     /// <summary>How much easier than the block before a block may be on average (noise, not a trend).</summary>
     public const double BlockSlack = 0.02;
 
-    /// <summary>The hardest level is lost by at least this share of hasty players.</summary>
-    public const double Hardest = 0.95;
+    /// <summary>The hardest level is lost by at least this share of look-3 players.</summary>
+    public const double Hardest = 0.60;
+
+    /// <summary>From here on the curve is the share of look-3 players who lose; before, of hasty ones.</summary>
+    public const int ThinkingFrom = 20;
 
     /// <summary>Levels from here on may ask for parking, and at least <see cref="ParkingShare"/> of them do.</summary>
     public const int ParkingFrom = 20;
@@ -47,7 +51,7 @@ public static class LevelCurve
     {
         ArgumentNullException.ThrowIfNull(levels);
         var problems = new List<string>();
-        foreach (LevelFigures f in levels.Where(f => f.Difficulty is null))
+        foreach (LevelFigures f in levels.Where(f => f.Curve is null))
         {
             problems.Add(Text($"level {f.Index}: no measured difficulty"));
         }
@@ -55,7 +59,7 @@ public static class LevelCurve
         {
             return problems;
         }
-        double D(int i) => levels[i].Difficulty!.Value;
+        double D(int i) => levels[i].Curve!.Value;
 
         int blocks = levels.Count / BlockSize;
         for (int b = 0; b < blocks; b++)
@@ -68,7 +72,9 @@ public static class LevelCurve
                     problems.Add(Text($"level {i} ({D(i):P0}) is harder than its block's spike, level {spike} ({D(spike):P0})"));
                 }
             }
-            if (spike + 1 < levels.Count && D(spike + 1) > D(spike) - RestDrop)
+            // Where the measure turns from hasty to look-3 players the two shares are not comparable:
+            // the first levels ask no look-ahead, so a look-3 player finds every one of them easy.
+            if (spike + 1 < levels.Count && spike + 1 != ThinkingFrom && D(spike + 1) > D(spike) - RestDrop)
             {
                 problems.Add(Text($"level {spike + 1} ({D(spike + 1):P0}) is no rest after the spike at level {spike} ({D(spike):P0})"));
             }
@@ -81,10 +87,10 @@ public static class LevelCurve
                 problems.Add(Text($"block {b} (levels {b * BlockSize}-{b * BlockSize + BlockSize - 1}) averages {now:P0}, easier than the block before ({before:P0})"));
             }
         }
-        double hardest = levels.Max(f => f.Difficulty!.Value);
+        double hardest = levels.Max(f => f.Curve!.Value);
         if (hardest < Hardest)
         {
-            problems.Add(Text($"the hardest level loses only {hardest:P0} of hasty players, not {Hardest:P0}"));
+            problems.Add(Text($"the hardest level loses only {hardest:P0} of look-3 players, not {Hardest:P0}"));
         }
 
         foreach ((Mechanic mechanic, int teaching) in Teaching)
@@ -113,7 +119,7 @@ public static class LevelCurve
     public static double BlockMean(IReadOnlyList<LevelFigures> levels, int block)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        return levels.Skip(block * BlockSize).Take(BlockSize).Average(f => f.Difficulty ?? 0);
+        return levels.Skip(block * BlockSize).Take(BlockSize).Average(f => f.Curve ?? 0);
     }
 
     private static string Text(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

@@ -11,6 +11,15 @@ public sealed record LevelFigures(int Index, double? Difficulty, int? Shortest, 
 {
     public bool NeedsParking => Mechanics.Contains(Mechanic.Parking);
 
+    /// <summary>The share of look-3 players who lose (see <see cref="ThinkingRating"/>), or null when not rated.</summary>
+    public double? Look3Loss { get; init; }
+
+    /// <summary>
+    /// The difficulty the curve is drawn on: the hasty share for the first levels, which are for
+    /// everyone, and the look-3 share from <see cref="LevelCurve.ThinkingFrom"/> on.
+    /// </summary>
+    public double? Curve => Index < LevelCurve.ThinkingFrom ? Difficulty : Look3Loss ?? Difficulty;
+
     public static IReadOnlyList<LevelFigures> Of(LevelData data, LevelListReport report)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -22,8 +31,31 @@ public sealed record LevelFigures(int Index, double? Difficulty, int? Shortest, 
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(report);
+        ThinkingRating? thinking = null;
+        if (report.Winnable)
+        {
+            try
+            {
+                thinking = ThinkingRating.Of(level);
+            }
+            catch (SolverLimitException)
+            {
+                thinking = null;
+            }
+        }
+        return Of(level, report, thinking);
+    }
+
+    /// <summary>As <see cref="Of(Levels, LevelReport)"/>, with the thinking players' rating already worked out.</summary>
+    public static LevelFigures Of(Levels level, LevelReport report, ThinkingRating? thinking)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(report);
         int? shortest = report.Winnable ? report.Solve?.Solution?.Count : null;
         double? hasty = report.Winnable ? report.Solve?.HastyWinChance : null;
-        return new LevelFigures(report.Index, 1 - hasty, shortest, LevelMechanics.ServedTaps(level), LevelMechanics.Of(level, shortest));
+        return new LevelFigures(report.Index, 1 - hasty, shortest, LevelMechanics.ServedTaps(level), LevelMechanics.Of(level, shortest))
+        {
+            Look3Loss = 1 - thinking?.Look3,
+        };
     }
 }

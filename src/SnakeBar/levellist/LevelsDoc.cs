@@ -39,28 +39,35 @@ public static class LevelsDoc
         sb.Append("(`tools/leveldesign/Schedule.cs`). `-- write` rewrites this page alone after a level changed by\n");
         sb.Append("hand; a test keeps it current, and another keeps the curve's shape.\n\n");
         sb.Append("## The curve\n\n");
-        sb.Append(Text($"![The share of hasty players who lose each level]({PlotFile})\n\n"));
-        sb.Append("A level's difficulty here is the share of hasty players who lose it: players who tap a snake\n");
-        sb.Append("of the collected colour whenever one can leave and any snake otherwise, at random. It is\n");
-        sb.Append("exact, worked out over every position such a player can reach. The levels come in blocks of\n");
-        sb.Append(Text($"{LevelCurve.BlockSize}: each climbs to a spike on its last level, the next block opens with a rest at least\n"));
-        sb.Append(Text($"{LevelCurve.RestDrop * 100:F0} points below it, and the blocks grow harder on average. A new mechanic is taught on a rest.\n"));
+        sb.Append(Text($"![The share of hasty and of look-3 players who lose each level]({PlotFile})\n\n"));
+        sb.Append("Two players rate every level, both exactly, over every position they can reach. A *hasty*\n");
+        sb.Append("player taps a snake of the collected colour whenever one can leave and any snake otherwise, at\n");
+        sb.Append("random. A *look-3* player first drops every tap after which no line of two more taps survives,\n");
+        sb.Append("then does the same with what is left (see [Thinking players](#thinking-players)). The curve is the\n");
+        sb.Append(Text($"share of hasty players who lose for levels 0-{LevelCurve.ThinkingFrom - 1}, which are for everyone, and of look-3 players from\n"));
+        sb.Append(Text($"level {LevelCurve.ThinkingFrom} on. The levels come in blocks of {LevelCurve.BlockSize}: each climbs to a spike on its last level, the next\n"));
+        sb.Append(Text($"block opens with a rest at least {LevelCurve.RestDrop * 100:F0} points below it, and the blocks grow harder on average. A new\n"));
+        sb.Append("mechanic is taught on a rest, and the first time a player meets it a caption says what it is.\n");
+        sb.Append("Contact sheets of the boards, each with its look-3 share: [0-49](levels-sheet-0.svg),\n");
+        sb.Append("[50-99](levels-sheet-50.svg), [100-149](levels-sheet-100.svg) (`-- sheets` draws them again).\n");
         sb.Append("*Parking* levels need a tap that serves nothing: their shortest win is longer than the three\n");
         sb.Append("taps each play order entry is served by, so a blocker has to go to a waiting bar on purpose.\n\n");
-        sb.Append("| Levels | New here | Hasty players lose (mean) | Hardest | Need parking |\n");
-        sb.Append("|---|---|---:|---:|---:|\n");
+        sb.Append("| Levels | New here | Hasty players lose (mean) | Hardest | Look-3 players lose (mean) | Hardest | Need parking |\n");
+        sb.Append("|---|---|---:|---:|---:|---:|---:|\n");
         for (int b = 0; b * LevelCurve.BlockSize < figures.Count; b++)
         {
             var block = figures.Skip(b * LevelCurve.BlockSize).Take(LevelCurve.BlockSize).ToList();
             var taught = Names.Where(n => LevelCurve.Teaching[n.Mechanic] / LevelCurve.BlockSize == b)
                 .Select(n => Text($"{n.Name} ({LevelCurve.Teaching[n.Mechanic]})"));
             sb.Append(Text($"| {block[0].Index}-{block[^1].Index} | {string.Join(", ", taught)} | "));
-            sb.Append(Text($"{block.Average(f => f.Difficulty ?? 0) * 100:F0} % | {block.Max(f => f.Difficulty ?? 0) * 100:F0} % | {block.Count(f => f.NeedsParking)} |\n"));
+            sb.Append(Text($"{block.Average(f => f.Difficulty ?? 0) * 100:F0} % | {block.Max(f => f.Difficulty ?? 0) * 100:F0} % | "));
+            sb.Append(Text($"{block.Average(f => f.Look3Loss ?? 0) * 100:F0} % | {block.Max(f => f.Look3Loss ?? 0) * 100:F0} % | {block.Count(f => f.NeedsParking)} |\n"));
         }
         var late = figures.Where(f => f.Index >= LevelCurve.ParkingFrom).ToList();
         double hardest = figures.Max(f => f.Difficulty ?? 0);
         sb.Append(Text($"\n{figures.Count} levels; {late.Count(f => f.NeedsParking)} of the {late.Count} from level {LevelCurve.ParkingFrom} on need parking; "));
         sb.Append(Text($"the hardest is won by {(1 - hardest) * 100:F1} % of hasty players.\n\n"));
+        sb.Append(ThinkingDoc.Markdown(ThinkingSummary.Rate(data)));
 
         string table = LevelsTable.Markdown(data);
         const string Heading = "# Levels\n\n";
@@ -82,7 +89,7 @@ public static class LevelsDoc
         var sb = new StringBuilder();
         sb.Append(Text($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{W}\" height=\"{H}\" viewBox=\"0 0 {W} {H}\" font-family=\"sans-serif\" font-size=\"12\">\n"));
         sb.Append(Text($"<rect width=\"{W}\" height=\"{H}\" fill=\"#ffffff\"/>\n"));
-        sb.Append(Text($"<text x=\"{Left}\" y=\"22\" font-size=\"15\">Share of hasty players who lose, level by level</text>\n"));
+        sb.Append(Text($"<text x=\"{Left}\" y=\"22\" font-size=\"15\">Share of players who lose, level by level</text>\n"));
         for (int pct = 0; pct <= 100; pct += 25)
         {
             double y = Y(pct / 100.0);
@@ -109,12 +116,15 @@ public static class LevelsDoc
             double y = Y(LevelCurve.BlockMean(figures, b));
             sb.Append(Text($"<line x1=\"{X(from):F1}\" y1=\"{y:F1}\" x2=\"{X(to):F1}\" y2=\"{y:F1}\" stroke=\"#f0a030\" stroke-width=\"3\"/>\n"));
         }
+        sb.Append("<polyline fill=\"none\" stroke=\"#9040b0\" stroke-width=\"1.6\" points=\"");
+        sb.Append(string.Join(" ", figures.Select(f => Text($"{X(f.Index):F1},{Y(f.Look3Loss ?? 0):F1}"))));
+        sb.Append("\"/>\n");
         sb.Append("<polyline fill=\"none\" stroke=\"#3060c0\" stroke-width=\"1.2\" points=\"");
         sb.Append(string.Join(" ", figures.Select(f => Text($"{X(f.Index):F1},{Y(f.Difficulty ?? 0):F1}"))));
         sb.Append("\"/>\n");
         foreach (LevelFigures f in figures)
         {
-            double x = X(f.Index), y = Y(f.Difficulty ?? 0);
+            double x = X(f.Index), y = Y(f.Curve ?? 0);
             if (LevelCurve.IsSpike(f.Index))
             {
                 sb.Append(Text($"<polygon points=\"{x:F1},{y - 6:F1} {x - 5:F1},{y + 3:F1} {x + 5:F1},{y + 3:F1}\" fill=\"#c03030\"/>\n"));
@@ -129,6 +139,8 @@ public static class LevelsDoc
             }
         }
         int lx = W - Right - 320, ly = 22;
+        sb.Append(Text($"<line x1=\"{lx - 190}\" y1=\"{ly - 4}\" x2=\"{lx - 168}\" y2=\"{ly - 4}\" stroke=\"#3060c0\" stroke-width=\"2\"/><text x=\"{lx - 163}\" y=\"{ly}\">hasty</text>\n"));
+        sb.Append(Text($"<line x1=\"{lx - 118}\" y1=\"{ly - 4}\" x2=\"{lx - 96}\" y2=\"{ly - 4}\" stroke=\"#9040b0\" stroke-width=\"2\"/><text x=\"{lx - 91}\" y=\"{ly}\">look-3</text>\n"));
         sb.Append(Text($"<polygon points=\"{lx},{ly - 8} {lx - 5},{ly + 1} {lx + 5},{ly + 1}\" fill=\"#c03030\"/><text x=\"{lx + 9}\" y=\"{ly}\">spike</text>\n"));
         sb.Append(Text($"<rect x=\"{lx + 56}\" y=\"{ly - 8}\" width=\"8\" height=\"8\" fill=\"#30a050\"/><text x=\"{lx + 69}\" y=\"{ly}\">rest</text>\n"));
         sb.Append(Text($"<circle cx=\"{lx + 108}\" cy=\"{ly - 4}\" r=\"3\" fill=\"#ffffff\" stroke=\"#3060c0\"/><text x=\"{lx + 115}\" y=\"{ly}\">needs parking</text>\n"));

@@ -49,7 +49,7 @@ public static class LevelsCheck
         }
         foreach (LevelReport level in report.Levels)
         {
-            output.WriteLine(Line(level));
+            output.WriteLine(Line(level) + ThinkingCheck.Suffix(data.levels[level.Index], level));
         }
         int invalid = report.Levels.Count(l => !l.Valid);
         int unwinnable = report.Levels.Count(l => l.NotWinnable);

@@ -18,6 +18,11 @@ public sealed class TutorialCaption : Behaviour
     public Text line = null!;
     /// <summary>The HUD's top bar.</summary>
     public RectTransform topBar = null!;
+    /// <summary>The first-meeting lines about mechanics, shown in this box outside the tutorial.</summary>
+    public MechanicCaption? lessons;
+
+    // The step number of a mechanic's line: apart from the tutorial's steps and from no line.
+    private const int LessonStep = -3;
 
     /// <summary>Canvas units between the top bar and the serving bar that the caption needs, the play-order row leaning on the bar below it.</summary>
     public const float RoomNeeded = 80f;
@@ -38,7 +43,7 @@ public sealed class TutorialCaption : Behaviour
         {
             return char.ToUpper(colour[0], CultureInfo.InvariantCulture) + colour[1..] + " snakes go to the bar; others wait at the sides";
         }
-        return "Three clear the bar; full side bars lose the level";
+        return "Three clear the bar; a snake with nowhere to wait loses";
     }
 
     /// <summary>The line on show, or null when there is none.</summary>
@@ -59,8 +64,10 @@ public sealed class TutorialCaption : Behaviour
         var manager = Manager.instance;
         var on = t != null && t.engine == engine && !t.node.destroyed && t.hasTargets && t.activeKey != null
             && manager != null && manager.engine == engine && manager.tutorial && !manager.gameFinal;
-        var step = on ? t!.tutorialNumber : -1;
-        if (on)
+        var lesson = on ? null : lessons?.current;
+        var show = on || (lesson != null && manager != null);
+        var step = on ? t!.tutorialNumber : show ? LessonStep : -1;
+        if (show)
         {
             Place(manager!);
         }
@@ -69,9 +76,13 @@ public sealed class TutorialCaption : Behaviour
             return;
         }
         shownStep = step;
-        box.SetActive(on);
+        box.SetActive(show);
         if (!on)
         {
+            if (show)
+            {
+                line.text = lesson!;
+            }
             return;
         }
         line.text = TextFor(step, t!.targetKey.Count, manager!.mainBar.activeFoodNumber);

@@ -48,6 +48,17 @@ internal static class AssistLevels
             .Snake(6, 0).Obstacle(7).Snake(8, 0).Obstacle(9).Snake(10, 0).Obstacle(11)
             .List();
 
+    /// <summary>
+    /// Three kinds with obstacles, whose shortest win sends snakes along crossing paths: the third
+    /// tap can be made while the second snake is still on its way.
+    /// </summary>
+    public static LevelData Crossing()
+    {
+        var level = SnakeBar.Solver.LevelSketch.Parse("....../55..../....5./7.0.../7#..#./07.#0.", new[] { 0, 5, 7 });
+        level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
+        return new LevelData { levels = { level } };
+    }
+
     /// <summary>One kind, every snake in the exit row but one behind: nothing can go wrong.</summary>
     public static LevelData Easy() =>
         Fixture.Level(2).FreeRows(0, 2).Snake(1, 2).Snake(3, 2).Snake(8, 2).List();

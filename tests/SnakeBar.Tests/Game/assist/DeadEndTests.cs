@@ -61,7 +61,7 @@ public class DeadEndTests
         Assert.Equal("won", h.manager.result);
     }
 
-    public static TheoryData<int> SmallLevels() => new() { -1, 11, 14, 19, 26 };
+    public static TheoryData<int> SmallLevels() => new() { -1, 13, 14, 19, 26 };
 
     /// <summary>
     /// On small levels: positions the solver calls dead, reached in the real game, get the notice,

@@ -166,8 +166,10 @@ public class UndoTests
     [Fact]
     public void AfterAnUndoTheSameTapPlaysOutExactlyAsItDidTheFirstTime()
     {
-        var h = new AssistHarness(AssistLevels.Shipped.Value, 13).Start();
-        var line = AssistLevels.Line(13);
+        var level = AssistLevels.Crossing();
+        var h = new AssistHarness(level, 0).Start();
+        var model = SnakeBar.Solver.LevelModel.FromLevel(level.levels[0]);
+        var line = new SnakeBar.Solver.LevelSolver(model).ShortestWin(model.Initial)!;
         h.Tap(line[0]).Settle().Tap(line[1]).Frames(5).Tap(line[2]).Settle();
         var first = h.Digest;
         h.Undo().Tap(line[2]).Settle();

@@ -12,14 +12,32 @@ public class GeneratorTests
     [Theory]
     [InlineData(9)]
     [InlineData(20)]
-    [InlineData(41)]
+    [InlineData(30)]
     [InlineData(77)]
     public void ASlotGivesTheShippedLevelAgainFromTheSeed(int index)
     {
         Candidate made = new Generator(Schedule.At(index), LevelsDoc.DefaultSeed).Make()!;
 
         Assert.True(made.Fits, $"level {index} does not fit its slot: {made.Rating.Figures}");
-        Assert.Equal(LevelListWriter.ToJson(One(Shipped.Value.levels[index])), LevelListWriter.ToJson(One(made.Level)));
+        // A block's levels after its rest are put in climbing order at the end: the slot's level
+        // stands somewhere in its block, a rest where it is.
+        int block = index / LevelCurve.BlockSize * LevelCurve.BlockSize;
+        var places = index % LevelCurve.BlockSize == 0 || index < LevelCurve.BlockSize
+            ? new[] { index }
+            : Enumerable.Range(block + 1, LevelCurve.BlockSize - 1).ToArray();
+        string json = LevelListWriter.ToJson(One(made.Level));
+        Assert.Contains(places, i => LevelListWriter.ToJson(One(Shipped.Value.levels[i])) == json);
+    }
+
+    [Fact]
+    public void EachBlockAfterItsRestClimbsToItsSpike()
+    {
+        var figures = LevelFigures.Of(Shipped.Value, SnakeBar.Solver.LevelAudit.Validate(Shipped.Value));
+        for (int start = LevelCurve.BlockSize + 1; start + LevelCurve.BlockSize - 1 <= figures.Count; start += LevelCurve.BlockSize)
+        {
+            var block = figures.Skip(start).Take(LevelCurve.BlockSize - 1).Select(f => f.Curve!.Value).ToList();
+            Assert.True(block.SequenceEqual(block.Order()), $"levels {start}-{start + block.Count - 1}: {string.Join(", ", block.Select(d => d.ToString("P0", System.Globalization.CultureInfo.InvariantCulture)))}");
+        }
     }
 
     [Fact]

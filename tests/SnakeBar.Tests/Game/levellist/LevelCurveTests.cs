@@ -46,13 +46,26 @@ public class LevelCurveTests
         Assert.Empty(LevelCurve.Problems(GoodCurve()));
     }
 
+    [Fact]
+    public void TheRestWhereTheMeasureTurnsToLookingAheadIsNotComparedWithTheHastySpike()
+    {
+        // Level 19 is rated on hasty players, level 20 on look-3 ones: the shares do not compare.
+        var levels = GoodCurve();
+        levels[19] = With(levels[19], difficulty: 0.17);
+        levels[20] = levels[20] with { Look3Loss = 0.10 };
+
+        Assert.DoesNotContain(LevelCurve.Problems(levels), p => p.Contains("level 20", StringComparison.Ordinal));
+        Assert.Equal(0.10, levels[20].Curve);
+        Assert.Equal(0.17, levels[19].Curve);
+    }
+
     public static TheoryData<string, Action<List<LevelFigures>>, string> Breaks => new()
     {
         { "a level above its spike", l => l[23] = With(l[23], difficulty: 0.9), "level 23 (90 %) is harder than its block's spike" },
         { "no rest after a spike", l => l[30] = With(l[30], difficulty: 0.70), "level 30 (70 %) is no rest after the spike at level 29" },
-        { "a rest barely below the spike", l => l[20] = With(l[20], difficulty: 0.60), "level 20 (60 %) is no rest" },
+        { "a rest barely below the spike", l => l[40] = With(l[40], difficulty: 0.80), "level 40 (80 %) is no rest" },
         { "a block easier than the one before", l => { for (int i = 30; i < 39; i++) { l[i] = With(l[i], difficulty: 0.05); } }, "block 3 (levels 30-39) averages" },
-        { "no level hard enough", l => l[49] = With(l[49], difficulty: 0.9), "the hardest level loses only 90 %" },
+        { "no level hard enough", l => { for (int i = 0; i < 50; i++) { l[i] = With(l[i], difficulty: l[i].Difficulty / 2); } }, "the hardest level loses only 48 % of look-3 players" },
         { "a mechanic before its teaching level", l => l[15] = With(l[15], add: Mechanic.LongOrders), "LongOrders first shows on level 15, not on its teaching level 30" },
         { "a mechanic never taught", l => { for (int i = 40; i < 50; i++) { l[i] = With(l[i], remove: Mechanic.Mixed); } }, "Mixed first shows on level none" },
         { "too few parking levels", l => { for (int i = 21; i < 50; i++) { l[i] = With(l[i], remove: Mechanic.Parking); } }, "1 of the 30 levels from level 20 on need parking" },

@@ -116,7 +116,11 @@ public class ShippedLevelsTests
         Assert.InRange(FirstWith(e => e.kind == EntryKind.Snake && e.kapak), 1, 10);
         Assert.InRange(FirstWith(e => e.kind == EntryKind.Oven), 1, 10);
         Assert.Contains(levels, l => l.customerFoodList.Count >= 5);
-        Assert.Contains(levels, l => l.levelSettings.Any(e => e.plateNumber / GameRules.Columns == GameRules.Rows - 1));
+        // Boards from four rows to eight: dense middling boards rather than tall empty ones (a
+        // nine-row board's framing is tested on a board of its own).
+        int Rows(Levels l) => l.levelSettings.Max(e => e.plateNumber) / GameRules.Columns + 1;
+        Assert.Equal(4, levels.Min(Rows));
+        Assert.Equal(GameRules.Rows - 1, levels.Max(Rows));
         var kinds = levels.SelectMany(l => l.levelSettings).Where(e => e.kind == EntryKind.Snake).Select(e => e.foodNumber).Distinct();
         Assert.Equal(GameRules.FoodKinds, kinds.Count());
     }

@@ -23,7 +23,7 @@ public class TutorialCaptionTests
         h.Run("tap 4; settle");
         Assert.Equal("Red snakes go to the bar; others wait at the sides", caption.shown);
         h.Run("tap 7; settle");
-        Assert.Equal("Three clear the bar; full side bars lose the level", caption.shown);
+        Assert.Equal("Three clear the bar; a snake with nowhere to wait loses", caption.shown);
         h.Run("tap 4; settle");
         Assert.Null(caption.shown);
         var lines = h.Events("caption").ToList();
@@ -43,7 +43,7 @@ public class TutorialCaptionTests
     [InlineData(0, 3, 1, "Tap a ringed snake: its way off the board is free")]
     [InlineData(1, 3, 1, "Blue snakes go to the bar; others wait at the sides")]
     [InlineData(1, 2, 5, "Cyan snakes go to the bar; others wait at the sides")]
-    [InlineData(4, 5, 2, "Three clear the bar; full side bars lose the level")]
+    [InlineData(4, 5, 2, "Three clear the bar; a snake with nowhere to wait loses")]
     public void Each_step_says_what_to_do_and_why(int step, int steps, int kind, string text) =>
         Assert.Equal(text, TutorialCaption.TextFor(step, steps, kind));
 

@@ -183,14 +183,19 @@ public class WindowLayoutTests
     [Fact]
     public void A_short_level_is_framed_closer_than_a_nine_row_one()
     {
-        static int Rows(Levels l) => l.levelSettings.Max(c => c.plateNumber / 6) - l.levelSettings.Min(c => c.plateNumber / 6) + 1;
-        var levels = AssistLevels.Shipped.Value.levels;
-        var shortest = Enumerable.Range(0, levels.Count).MinBy(i => Rows(levels[i]));
-        var tallest = Enumerable.Range(0, levels.Count).MaxBy(i => Rows(levels[i]));
-        Assert.True(Rows(levels[shortest]) <= 6 && Rows(levels[tallest]) == 9, $"rows {Rows(levels[shortest])} and {Rows(levels[tallest])}");
-        var few = Play(540, 960, shortest).engine.mainCamera!.fieldOfView;
-        var many = Play(540, 960, tallest).engine.mainCamera!.fieldOfView;
-        Assert.True(few < many - 2f, $"{Rows(levels[shortest])} rows at {few:0.0} degrees, 9 rows at {many:0.0}");
+        // Four rows against all nine, both six cells wide.
+        static LevelData Board(string map)
+        {
+            var level = SnakeBar.Solver.LevelSketch.Parse(map, new[] { 0 });
+            level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
+            return new LevelData { levels = { level } };
+        }
+        var shortBoard = Board("....../0....0/....../..0...");
+        var tallBoard = Board("....../0....0/....../....../....../....../....../....../..0...");
+        float Fov(LevelData list) => new AssistHarness(list, 0, money: 40, device: new FixedDevice(540, 960)).Start().Run("wait 0.6").engine.mainCamera!.fieldOfView;
+        var few = Fov(shortBoard);
+        var many = Fov(tallBoard);
+        Assert.True(few < many - 2f, $"4 rows at {few:0.0} degrees, 9 rows at {many:0.0}");
     }
 
     [Fact]

@@ -399,6 +399,16 @@ public sealed class SoakWatch
     private void CheckSavedKeys()
     {
         var writes = prefs.TakeWrites();
+        // The first meeting with a mechanic is remembered once, as 1, and never written again.
+        foreach (var (k, v) in writes.Where(w => w.key.StartsWith("Seen_", StringComparison.Ordinal)).ToList())
+        {
+            if (v is not int one || one != 1 || saved.ContainsKey(k))
+            {
+                Fail($"the mechanic line {k} was saved as {v} (before: {saved.GetValueOrDefault(k)})");
+            }
+            saved[k] = v;
+            writes.RemoveAll(w => w.key == k);
+        }
         if (writes.Count == 0)
         {
             return;

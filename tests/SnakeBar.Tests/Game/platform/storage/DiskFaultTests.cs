@@ -25,6 +25,11 @@ public class DiskFaultTests
         prefs.SetInt(SaveKeys.LevelNumber, 4);
         prefs.SetFloat(SaveKeys.Player_Money, 20f);
         prefs.SetInt(SaveKeys.LEVEL, 5);
+        // Every mechanic met before: no first-meeting caption adds a write of its own.
+        foreach (var m in SnakeBar.UI.MechanicCaption.Taught)
+        {
+            prefs.SetInt(SnakeBar.UI.MechanicCaption.SeenKey(m), 1);
+        }
     }
 
     private sealed record Played(JsonFilePreferences prefs, ListLog log, IFileSystem disk, Engine engine, HeadlessHost host, List<string> told)

@@ -1,0 +1,26 @@
+using SnakeBar.Core;
+
+namespace SnakeBar.Solver;
+
+/// <summary>The thinking players' figures as <c>levels check</c> adds them to a winnable level's line.</summary>
+public static class ThinkingCheck
+{
+    /// <summary>"; " and the figures, or a note when they need more room than the rating has; empty for a level that is not winnable.</summary>
+    public static string Suffix(Levels level, LevelReport report)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(report);
+        if (!report.Winnable)
+        {
+            return "";
+        }
+        try
+        {
+            return ThinkingRating.Of(level) is { } rating ? "; " + rating.Line : "";
+        }
+        catch (SolverLimitException e)
+        {
+            return "; thinking players not rated: " + e.Message;
+        }
+    }
+}
