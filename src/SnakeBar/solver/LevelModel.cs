@@ -21,8 +21,9 @@ public sealed class LevelModel
 
     private LevelModel(
         int[] playOrder, ulong shown, ulong blocked, int[] cellKind, List<OvenModel> ovens,
-        int[] targetOven, List<int> snakeEntryCells, List<OvenModel> deadOvens, LevelState initial)
+        int[] targetOven, List<int> snakeEntryCells, List<OvenModel> deadOvens, LevelState initial, float boardX)
     {
+        BoardX = boardX;
         PlayOrder = playOrder;
         Shown = shown;
         Blocked = blocked;
@@ -36,6 +37,12 @@ public sealed class LevelModel
     }
 
     public IReadOnlyList<int> PlayOrder { get; }
+
+    /// <summary>Where the level puts the board's root across (its <c>controlPos.x</c>): it decides which waiting bar a snake tries first.</summary>
+    public float BoardX { get; }
+
+    /// <summary>True when a snake tapped on <paramref name="cell"/> tries the left waiting bar first, as the game routes it.</summary>
+    public bool LeftFirst(int cell) => RoutingSide.LeftFirst(cell, BoardX);
 
     /// <summary>The cells the level uses; every other cell is hidden and never carries a path.</summary>
     public ulong Shown { get; }
@@ -195,14 +202,14 @@ public sealed class LevelModel
             snakes &= ~bit;
             locked &= ~(bit | BitBoard.Spread(bit));
         }
-        return new LevelState(snakes, locked, ovens, Route(s, kind, cell % GameRules.Columns));
+        return new LevelState(snakes, locked, ovens, Route(s, kind, cell));
     }
 
     /// <summary>
     /// Sends a snake that has left the board to the serving bar or a waiting slot, then lets the
     /// bars settle: every clear, the pass that follows it, and the clears that pass brings about.
     /// </summary>
-    private ulong Route(LevelState s, int kind, int column)
+    private ulong Route(LevelState s, int kind, int cell)
     {
         int waiting = (int)(s.Bars & LevelState.AllWaitingEmpty);
         int count = s.ServingCount;
@@ -214,8 +221,7 @@ public sealed class LevelModel
             return Settle(waiting, count, index);
         }
 
-        // Root x < 0 (columns 0 to 2) tries the left bar first, x > 0 the right one.
-        int first = column < GameRules.Columns / 2 ? 0 : 1;
+        int first = LeftFirst(cell) ? 0 : 1;
         int slot = FirstFreeSlot(waiting, first);
         if (slot < 0)
         {
@@ -389,7 +395,7 @@ public sealed class LevelModel
         var initial = new LevelState(snakes, locked, 0,
             LevelState.PackBars((int)LevelState.AllWaitingEmpty, 0, 0, PlayOutcome.Playing));
         return new LevelModel(level.customerFoodList.ToArray(), shown, blocked, kinds, live, targetOven,
-            snakeEntryCells, dead, initial);
+            snakeEntryCells, dead, initial, level.controlPos.X);
     }
 
     private static void CheckKind(int entry, string field, int kind)
