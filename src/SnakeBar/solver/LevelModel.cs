@@ -206,6 +206,37 @@ public sealed class LevelModel
     }
 
     /// <summary>
+    /// The board after tapping the snake on <paramref name="cell"/>, with the snake still on its
+    /// way: the cell is freed (or refilled by its oven) and the lids around it open, the bars are
+    /// as they were. For the bound on quick play, where a snake that travels reaches the bars later.
+    /// </summary>
+    internal LevelState TapHeld(LevelState s, int cell)
+    {
+        ulong snakes = s.Snakes;
+        ulong locked = s.Locked;
+        ulong ovens = s.Ovens;
+        int o = targetOven[cell];
+        if (o >= 0 && s.Released(o) < queues[o].Length)
+        {
+            ovens += 1UL << (o * 8);
+        }
+        else
+        {
+            ulong bit = BitBoard.Bit(cell);
+            snakes &= ~bit;
+            locked &= ~(bit | BitBoard.Spread(bit));
+        }
+        return new LevelState(snakes, locked, ovens, s.Bars);
+    }
+
+    /// <summary>One snake of the collected kind reaches the serving bar, which has room: the bars settle after it.</summary>
+    internal LevelState ServeOne(LevelState s)
+    {
+        int waiting = (int)(s.Bars & LevelState.AllWaitingEmpty);
+        return new LevelState(s.Snakes, s.Locked, s.Ovens, Settle(waiting, s.ServingCount + 1, s.PlayOrderIndex));
+    }
+
+    /// <summary>
     /// Sends a snake that has left the board to the serving bar or a waiting slot, then lets the
     /// bars settle: every clear, the pass that follows it, and the clears that pass brings about.
     /// </summary>

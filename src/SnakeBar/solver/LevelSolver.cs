@@ -207,6 +207,31 @@ public sealed class LevelSolver
     }
 
     /// <summary>
+    /// For a position from which no line of taps made one at a time wins: whether it is lost
+    /// however quickly the taps come (true), may still be won by taps made while snakes travel
+    /// (false), or is too large to tell (null). See <see cref="QuickPlayBound"/>.
+    /// </summary>
+    public bool? LostForAnyTiming(LevelState start)
+    {
+        if (Proofs.Reason != null)
+        {
+            return true;
+        }
+        quick ??= new QuickPlayBound(Model, (int)Math.Min(int.MaxValue, Budget.FigureBytes / QuickPlayBound.BytesPerPosition));
+        try
+        {
+            return !quick.MayWin(start);
+        }
+        catch (SolverLimitException)
+        {
+            quick = null;
+            return null;
+        }
+    }
+
+    private QuickPlayBound? quick;
+
+    /// <summary>
     /// The earliest tap (from 1) at which a tap can spoil a still winnable line of play from
     /// <paramref name="start"/>; null when every line of play from there wins.
     /// </summary>
@@ -303,6 +328,10 @@ public sealed class LevelSolver
                 StatesExplored = StatesExplored,
                 MemoryBytes = PeakBytes,
                 WhyNot = SearchReason(firstMoves.Count),
+                // Taps while snakes travel only change the order in which they reach the bars,
+                // never which snakes can move: a board that no line empties stays lost however
+                // quickly it is played; a line that fills the waiting bars needs the bound.
+                LossAssumesOneTapAtATime = firstMoves.Count > 0 && lostSeen && LostForAnyTiming(start) != true,
             };
         }
         if (verdict == SolverVerdict.Undecided)
