@@ -29,7 +29,10 @@ public static class CommandLine
         ("--version", "print the version and exit"),
         ("sim ARGS...", "run the game scene without a window from scripted input and print a JSON trace"),
         ("", "(its scripts can play by keyboard too: key F, key Enter, ...)"),
-        ("levels check [FILE]", "validate and solve a level list (the shipped one without FILE)"),
+        ("levels check [FILE]", "validate and solve a level list (the shipped one without FILE); exits 0 when"),
+        ("", "every level is proven winnable, 1 when one is invalid or proven not winnable, 3 when"),
+        ("", "some are left open (undecided, not winnable one tap at a time, or cannot be checked)"),
+        ("", "and none is worse, 2 when the file cannot be read (docs/solver.md)"),
         ("levels export FILE", "write the shipped level list to FILE, to edit with --editor or --remap"),
     };
 
