@@ -186,7 +186,8 @@ public sealed class LevelSolver
             return null;
         }
         List<int> found = LineFromTable(start);
-        int from = Stranded(start);
+        // Every unwanted snake that must leave before a wanted one ends the line stranded.
+        int from = Stranded(start) + MustWait.Of(Model, start).Count;
         int reached = Stranded(Replay(start, found));
         for (int budget = from; budget < reached; budget++)
         {
@@ -317,6 +318,19 @@ public sealed class LevelSolver
             };
         }
 
+        MustWait wait = MustWait.Of(Model, start);
+        if (wait.Count > LevelState.WaitingSlots - Stranded(start))
+        {
+            return new SolveReport
+            {
+                Verdict = SolverVerdict.NotWinnable,
+                ReadyFirstMoves = firstMoves.Count,
+                WhyNot = FormattableString.Invariant(
+                    $"the play order wants {wait.Wanted} more of kind {wait.Kind}, and at least {wait.Count} snakes of kinds it never asks for stand in their way: each must leave first and wait for good, and there are {LevelState.WaitingSlots} waiting slots"),
+                LossAssumesOneTapAtATime = LostForAnyTiming(start) != true,
+            };
+        }
+
         SolverVerdict verdict = Decide(start);
         if (verdict == SolverVerdict.NotWinnable)
         {
@@ -440,6 +454,13 @@ public sealed class LevelSolver
         if (Settled(start, out bool result))
         {
             return result;
+        }
+        if (MustWait.Of(Model, start).Count > LevelState.WaitingSlots - Stranded(start))
+        {
+            // More unwanted snakes must leave (and wait for good) than there are slots not
+            // already held for good: the last of them finds every slot full.
+            lostSeen = true;
+            return false;
         }
         return Restarts(start);
     }

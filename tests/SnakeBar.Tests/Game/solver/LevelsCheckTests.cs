@@ -19,8 +19,8 @@ public class LevelsCheckTests
     /// <summary>The third red is walled in: lost however the taps are timed.</summary>
     private static Levels CountedOut() => LevelSketch.Parse("00#---/-#0---", new[] { 0 });
 
-    /// <summary>Five snakes stand over the three reds in one column: every line one tap at a time overflows.</summary>
-    private static Levels OneTapAtATimeLost() => LevelSketch.Parse("-1----/-2----/-3----/-4----/-5----/-0----/-0----/-0----", new[] { 0 });
+    /// <summary>Five snakes stand over the three reds in one column, the blues wanted only after them: every line one tap at a time overflows.</summary>
+    private static Levels OneTapAtATimeLost() => LevelSketch.Parse("-1----/-2----/-3----/-1----/-1----/-0----/-0----/-0----", new[] { 0, 1 });
 
     /// <summary>Nine ovens, one more than the solver packs into a position.</summary>
     private static Levels NineOvens() => LevelSketch.Parse("0O0O0O/0O0O0O/0O0O0O", new[] { 0 },
