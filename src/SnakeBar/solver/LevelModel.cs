@@ -71,6 +71,28 @@ public sealed class LevelModel
 
     internal int[] QueueOf(int liveOven) => queues[liveOven];
 
+    private int[][]? kindsLeft;
+
+    /// <summary>The kinds still queued in a live oven after <paramref name="released"/> releases, one bit each.</summary>
+    internal int KindsQueued(int liveOven, int released)
+    {
+        if (kindsLeft is null)
+        {
+            var all = new int[queues.Length][];
+            for (int o = 0; o < queues.Length; o++)
+            {
+                int[] q = queues[o];
+                all[o] = new int[q.Length + 1];
+                for (int r = q.Length - 1; r >= 0; r--)
+                {
+                    all[o][r] = all[o][r + 1] | (1 << q[r]);
+                }
+            }
+            kindsLeft = all;
+        }
+        return kindsLeft[liveOven][released];
+    }
+
     /// <summary>Snakes that the level can ever bring out, per kind: those on cells and in live ovens.</summary>
     public int Supply(int kind)
     {

@@ -33,18 +33,32 @@ public sealed record MustWait(int Count, int Kind, int Wanted)
             return None;
         }
         var unwanted = new bool[GameRules.FoodKinds];
+        int unwantedKinds = 0;
         for (int k = 0; k < GameRules.FoodKinds; k++)
         {
             unwanted[k] = model.StillNeeded(s, k) == 0;
+            unwantedKinds |= unwanted[k] ? 1 << k : 0;
         }
         ulong open = model.Shown & ~model.Blocked;
         ulong unwantedCells = 0;
-        foreach (int c in BitBoard.Cells(s.Snakes))
+        for (ulong m = s.Snakes; m != 0; m &= m - 1)
         {
+            int c = BitOperations.TrailingZeroCount(m);
             if (unwanted[model.KindAt(s, c)])
             {
                 unwantedCells |= BitBoard.Bit(c);
             }
+        }
+        // Most positions hold no unwanted snake at all (the search asks this of every position
+        // it starts from): then nothing must wait, and there is nothing to count.
+        bool queued = false;
+        for (int o = 0; o < model.Ovens.Count && !queued; o++)
+        {
+            queued = (model.KindsQueued(o, s.Released(o)) & unwantedKinds) != 0;
+        }
+        if (unwantedCells == 0 && !queued)
+        {
+            return None;
         }
         var inWay = new Dictionary<int, ulong>();
         ulong InWay(int cell)
