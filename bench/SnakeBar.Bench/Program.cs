@@ -15,7 +15,12 @@ if (mode == "assist") { return AssistBench.Run(args[1..], Console.Out); }
 if (mode == "window") { return WindowBench.Run(args[1..], Console.Out); }
 if (mode == "loader") { return LoaderBench.Run(args[1..], Console.Out); }
 if (mode == "solver") { return SolverBench.Run(args[1..], Console.Out); }
-var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "loader", "solver" };
+if (mode == "hardlist")
+{
+    // hardlist FILE: the solver table's levels as a level list, for timing `levels check` on them whole.
+    return HardLevels.WriteList(args.Length > 1 ? args[1] : "hard-levels.json", Console.Out);
+}
+var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "loader", "solver", "hardlist" };
 if (!known.Contains(mode))
 {
     Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/SnakeBar.Bench -- [{string.Join("|", known)}]");

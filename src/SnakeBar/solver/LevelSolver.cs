@@ -249,7 +249,9 @@ public sealed class LevelSolver
         int clear = 0;
         // The searches below it settle positions into the verdict's table; they stop once they
         // have opened as many as the figure's own budget would hold.
-        openCap = opened + Budget.FigureBytes / 17;
+        // A quarter of a million positions for 32 MB: what a level's whole report can afford to
+        // keep within two seconds on a loaded machine (a figure that runs out says unknown).
+        openCap = opened + Budget.FigureBytes / 136;
         try
         {
             if (!Search(start))
@@ -419,7 +421,8 @@ public sealed class LevelSolver
         double? hasty;
         try
         {
-            hasty = new HastyPlayer(Model, HastyPlayer.StatesFor(Budget.FigureBytes)).WinChance(start);
+            // As for the first trap: a figure's share of the two seconds a report may take.
+            hasty = new HastyPlayer(Model, HastyPlayer.StatesFor(Budget.FigureBytes / 4)).WinChance(start);
         }
         catch (SolverLimitException)
         {
