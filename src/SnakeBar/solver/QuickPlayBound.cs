@@ -21,7 +21,8 @@ namespace SnakeBar.Solver;
 /// </remarks>
 public sealed class QuickPlayBound
 {
-    private const int MaxDepth = 2000;
+    // Deeper than this the bound gives up (open) rather than risk the stack of the thread it runs on.
+    private const int MaxDepth = 1200;
 
     private readonly LevelModel model;
     private readonly Dictionary<(LevelState, ulong), bool> memo = new();

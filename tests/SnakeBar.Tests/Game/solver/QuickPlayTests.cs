@@ -16,21 +16,35 @@ public class QuickPlayTests
 {
     private static string Parking() => string.Concat(QuickPlayLevels.Parking.Select(c => $"tap {c}\nsettle\n"));
 
-    [Fact]
-    public void Tapping_the_shells_snake_while_the_long_path_is_travelled_wins_in_eight_taps()
+    private static LevelData Shifted(float shift)
     {
-        var game = new GameHarness(QuickPlayLevels.List(QuickPlayLevels.Corridor18())).Start();
+        Levels level = QuickPlayLevels.Corridor18();
+        level.controlPos.X = shift;
+        return QuickPlayLevels.List(level);
+    }
 
-        game.Run(Parking() + "tap 6\nwait 0.45\ntap 0\nsettle");
+    /// <summary>On the board as built and moved half a cell either way (the waiting snakes then sit in other bars), the second tap 0.45 s or 1.2 s after the first.</summary>
+    [Theory]
+    [InlineData(0f, "0.45")]
+    [InlineData(-0.5f, "0.45")]
+    [InlineData(0.5f, "1.2")]
+    public void Tapping_the_shells_snake_while_the_long_path_is_travelled_wins_in_eight_taps(float shift, string after)
+    {
+        var game = new GameHarness(Shifted(shift)).Start();
+
+        game.Run(Parking() + "tap 6\nwait " + after + "\ntap 0\nsettle");
 
         Assert.Equal("won", game.manager.result);
         Assert.Equal(8, game.Events("tap").Count());
+        Assert.Equal(SolverVerdict.NotWinnable, new LevelSolver(LevelModel.FromLevel(Shifted(shift).levels[0])).Solve().Verdict);
     }
 
-    [Fact]
-    public void The_same_taps_one_at_a_time_fill_the_waiting_bars()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void The_same_taps_one_at_a_time_fill_the_waiting_bars(float shift)
     {
-        var game = new GameHarness(QuickPlayLevels.List(QuickPlayLevels.Corridor18())).Start();
+        var game = new GameHarness(Shifted(shift)).Start();
 
         game.Run(Parking() + "tap 6\nsettle");
 
