@@ -14,9 +14,10 @@ namespace SnakeBar.Solver;
 /// exit row is routed at once, as the game does. The bars settle at once (the game's clear waits
 /// for the last snake to arrive and its pass comes in steps, which only ever leaves the player
 /// less room). Holding beats sending a snake to a waiting slot (a held snake takes no slot and can
-/// still be served later), so a held snake only ever goes to the serving bar, as soon as it
-/// collects its kind and has room; the waiting slots' snakes go first, since that frees slots.
-/// The board changes with the taps alone, exactly as one tap at a time. What this finds lost is
+/// still be served later), so a held snake only ever goes to the serving bar, at a moment the
+/// player chooses when it collects the snake's kind and has room (serving it at once is not always
+/// best: a snake on the exit row may need that place). The board changes with the taps alone,
+/// exactly as one tap at a time. What this finds lost is
 /// lost for every timing; what it finds winnable may still need more speed than a player has.
 /// </remarks>
 public sealed class QuickPlayBound
@@ -43,7 +44,7 @@ public sealed class QuickPlayBound
 
     /// <summary>False when no timing of taps wins from <paramref name="s"/> (a position at rest, nothing on its way).</summary>
     /// <exception cref="SolverLimitException">The bound ran out of room first.</exception>
-    public bool MayWin(LevelState s) => Search(Serve(s, 0, out ulong held), held, 0);
+    public bool MayWin(LevelState s) => Search(s, 0, 0);
 
     private bool Search(LevelState s, ulong held, int depth)
     {
@@ -60,6 +61,11 @@ public sealed class QuickPlayBound
             throw new SolverLimitException(memo.Count, (long)maxPositions * BytesPerPosition);
         }
         bool win = false;
+        if (model.ActiveKind(s) is int active and >= 0 && HeldOf(held, active) > 0)
+        {
+            // A held snake of the collected kind arrives now (the bar has room at rest).
+            win = Search(model.ServeOne(s), held - (1UL << (active * 8)), depth + 1);
+        }
         for (ulong m = model.TappableMask(s); m != 0 && !win; m &= m - 1)
         {
             int cell = BitOperations.TrailingZeroCount(m);
@@ -79,22 +85,10 @@ public sealed class QuickPlayBound
                     nextHeld = Add(held, kind);
                 }
             }
-            win = Search(Serve(next, nextHeld, out nextHeld), nextHeld, depth + 1);
+            win = Search(next, nextHeld, depth + 1);
         }
         memo[(s, held)] = win;
         return win;
-    }
-
-    /// <summary>Held snakes of the collected kind reach the serving bar while it has room.</summary>
-    private LevelState Serve(LevelState s, ulong held, out ulong left)
-    {
-        while (s.Outcome == PlayOutcome.Playing && model.ActiveKind(s) is int k && k >= 0 && HeldOf(held, k) > 0)
-        {
-            held -= 1UL << (k * 8);
-            s = model.ServeOne(s);
-        }
-        left = held;
-        return s;
     }
 
     private static int HeldOf(ulong held, int kind) => (int)((held >> (kind * 8)) & 0xFF);
