@@ -78,6 +78,23 @@ public class LevelsCheckTests
         Assert.EndsWith("21 levels, 0 invalid, 1 not winnable, 1 not winnable one tap at a time, 1 cannot be checked", withLost.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].TrimEnd());
     }
 
+    /// <summary>Beyond what the solver packs into a position: twelve ovens, or one oven queueing 300 snakes.</summary>
+    [Theory]
+    [InlineData("0O0O0O/0O0O0O/0O0O0O/0O0O0O", 12, 1, "cannot be checked: the level has 12 ovens; the solver handles up to 8")]
+    [InlineData("0O0...", 1, 300, "cannot be checked: entry 1: the oven queues 300 snakes; the solver handles up to 255")]
+    public void ALevelBeyondTheModelIsNeverCalledNotWinnable(string map, int ovens, int queue, string expected)
+    {
+        string note = "L:" + string.Join(",", Enumerable.Repeat(0, queue));
+        Levels level = LevelSketch.Parse(map, new[] { 0 }, Enumerable.Repeat(note, ovens).ToArray());
+
+        LevelReport report = LevelAudit.ValidateLevel(1, level);
+
+        Assert.True(report.CannotBeChecked);
+        Assert.False(report.NotWinnable);
+        Assert.EndsWith(expected, LevelsCheck.Line(report));
+        Assert.DoesNotContain("NOT WINNABLE", LevelsCheck.Line(report));
+    }
+
     [Fact]
     public void AListThatPassesReturnsZero()
     {
