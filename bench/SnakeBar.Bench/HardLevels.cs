@@ -42,7 +42,50 @@ public static class HardLevels
         {
             list.Add(new($"shut lids among {snakes}", ShutLids(snakes, seed: snakes)));
         }
+        // Six full ovens, the kind the editor's oven tool makes in a few minutes.
+        foreach (int kinds in new[] { 2, 3, 4 })
+        {
+            list.Add(new($"6 ovens of 255 snakes, {kinds} kinds", Ovens(6, 255, kinds, seed: 6000 + 255 + kinds)));
+        }
+        // Pocket traps: each wanted snake at the bottom of a pocket under snakes of a kind the play
+        // order never asks for, so that more must wait than there are slots (or, with one pocket
+        // fewer, exactly as many, and the level is won).
+        list.Add(new("pocket trap, 3 pockets of 2", LevelSketch.Parse("212121/2-2-2-/0-0-0-", new[] { 1, 0 })));
+        list.Add(new("pocket trap, 2 pockets of 2 and a free red", LevelSketch.Parse("212101/2-2---/0-0---", new[] { 1, 0 })));
+        list.Add(new("oven trap, 3 ovens with 2 before the red", LevelSketch.Parse("212121/O-O-O-", new[] { 1, 0 }, "U:2,0", "U:2,0", "U:2,0")));
+        list.Add(new("oven trap, 6 ovens of 40, a green before the first red", OvenTrap()));
         return list;
+    }
+
+    /// <summary>
+    /// Six ovens on the second row feeding the exit row, each queue 40 long; the play order asks for
+    /// blues and reds in turn, and each oven sends out a green (never asked for) before its first
+    /// red, behind a green or a blue on its target.
+    /// </summary>
+    private static Levels OvenTrap()
+    {
+        var queue = new List<int> { 2, 0 };
+        for (int i = 0; i < 38; i++)
+        {
+            queue.Add(i % 2 == 0 ? 1 : 0);
+        }
+        string note = "U:" + string.Join(",", queue);
+        return LevelSketch.Parse("212121/OOOOOO", new[] { 1, 0, 1, 0 }, Enumerable.Repeat(note, 6).ToArray());
+    }
+
+    /// <summary>Writes the table as a level list (an easy first level, as the tutorial's rules want, then the table).</summary>
+    public static int WriteList(string file, TextWriter output)
+    {
+        var data = new LevelData();
+        data.levels.Add(LevelSketch.Parse("000...", new[] { 0 }));
+        foreach (Entry e in All())
+        {
+            e.level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
+            data.levels.Add(e.level);
+        }
+        File.WriteAllText(file, LevelListWriter.ToJson(data));
+        output.WriteLine(FormattableString.Invariant($"wrote {data.levels.Count} levels to {file}"));
+        return 0;
     }
 
     private static Levels Crowded(int snakes, int kinds, bool shuffle, int seed)

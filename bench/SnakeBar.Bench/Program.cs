@@ -19,7 +19,12 @@ if (mode == "loader") { return LoaderBench.Run(args[1..], Console.Out); }
 if (mode == "solver") { return SolverBench.Run(args[1..], Console.Out); }
 if (mode == "daily") { return DailyBench.Run(args[1..], Console.Out); }
 if (mode == "editor") { return EditorBench.Run(args[1..], Console.Out); }
-var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "restarts", "rest", "loader", "solver", "daily", "editor" };
+if (mode == "hardlist")
+{
+    // hardlist FILE: the solver table's levels as a level list, for timing `levels check` on them whole.
+    return HardLevels.WriteList(args.Length > 1 ? args[1] : "hard-levels.json", Console.Out);
+}
+var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "restarts", "rest", "loader", "solver", "daily", "editor", "hardlist" };
 if (!known.Contains(mode) || args.Length > 1)
 {
     Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/SnakeBar.Bench -- [{string.Join("|", known)}]");

@@ -453,7 +453,12 @@ public sealed class AssistManager : Behaviour
         if (line == null || line.Count == 0)
         {
             // Undecided: the position is too large to work out in the time a hint may take.
-            hud?.ShowToast(verdict == Verdict.Unknown ? "No hint: too many ways to work through" : "No hint right now");
+            hud?.ShowToast(verdict switch
+            {
+                Verdict.Unknown => "No hint: too many ways to work through",
+                Verdict.NoWinOneTapAtATime => "No hint: no win one tap at a time from here",
+                _ => "No hint right now",
+            });
             return;
         }
         var gm = GameManager.instance!;

@@ -74,7 +74,10 @@ public sealed class LevelAdvisor
         return answer switch
         {
             true => Verdict.Winnable,
-            false => Verdict.Dead,
+            // The search plays one tap at a time; a player who taps while snakes travel may still
+            // win where every such line overflows the waiting bars, so the notice waits for the
+            // proof that holds for every timing.
+            false => solver.LostForAnyTiming(s) == true ? Verdict.Dead : Verdict.NoWinOneTapAtATime,
             _ => Verdict.Unknown,
         };
     }

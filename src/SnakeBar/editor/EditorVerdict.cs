@@ -20,10 +20,15 @@ public static class EditorVerdict
         }
         if (lines.Count == 0)
         {
-            // Undecided is no fault found: the solver ran out of room, and says how far it got.
-            return (true, report.Undecided
-                ? "valid; undecided whether it can be won: " + report.Solve!.Progress
-                : "valid and winnable (" + report.Solve!.Difficulty + ")");
+            // An open verdict is no fault found: the solver ran out of room, proved the loss only
+            // for one tap at a time, or cannot model the level; it says which, and the level saves.
+            return (true, report.CannotBeChecked
+                ? "valid; cannot be checked: " + report.ModelError
+                : report.Undecided
+                    ? "valid; undecided whether it can be won: " + report.Solve!.Progress
+                    : report.NoWinOneTapAtATime
+                        ? "valid; not winnable one tap at a time (" + report.WhyNot + "); quick taps while snakes travel may still win"
+                        : "valid and winnable (" + report.Solve!.Difficulty + ")");
         }
         var text = string.Join("; ", lines.Take(Shown));
         if (lines.Count > Shown)

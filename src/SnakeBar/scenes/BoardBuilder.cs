@@ -16,7 +16,7 @@ namespace SnakeBar.Scenes;
 public static class BoardBuilder
 {
     public static Vector3 CellLocal(int n) =>
-        new(n % GameRules.Columns - (GameRules.Columns - 1) / 2f, 0, (GameRules.Rows - 1) / 2f - n / GameRules.Columns);
+        new(RoutingSide.ColumnX(n % GameRules.Columns), 0, (GameRules.Rows - 1) / 2f - n / GameRules.Columns);
 
     public static PTManager Build(Engine e)
     {

@@ -32,14 +32,18 @@ public sealed record CodeCheck(string Code, Levels? Level, LevelReport? Report, 
         }
         catch (ArgumentException e)
         {
-            return new LevelReport(0, problems, null, "the solver cannot model the level: " + e.Message);
+            return new LevelReport(0, problems, null, e.Message);
         }
     }
 
     /// <summary>The code is not played: unreadable, against the rules, or proven not winnable.</summary>
     public bool Refused => Level == null || Report is not { Valid: true } || Report.NotWinnable;
 
-    public bool Undecided => !Refused && Report!.Undecided;
+    /// <summary>
+    /// Played with a warning: the solver found no win and no proof against one, found none one
+    /// tap at a time (quick taps may still win), or cannot check the level at all.
+    /// </summary>
+    public bool Undecided => !Refused && Report!.Open;
 
     /// <summary>The verdict in the words of <c>levels check</c> (after its "level index N: "), or why the code cannot be read.</summary>
     public string Words => Report == null ? "NOT A LEVEL CODE: " + Error : VerdictWords(Report);
@@ -60,6 +64,14 @@ public sealed record CodeCheck(string Code, Levels? Level, LevelReport? Report, 
             if (Report.NotWinnable)
             {
                 return "Refused, it cannot be won: " + Report.WhyNot;
+            }
+            if (Report.CannotBeChecked)
+            {
+                return "Undecided: the solver cannot check it (" + Report.WhyNot + "). Play at your own risk";
+            }
+            if (Report.NoWinOneTapAtATime)
+            {
+                return "Undecided: no win one tap at a time, quick taps may still win. Play at your own risk";
             }
             if (Report.Undecided)
             {

@@ -54,8 +54,8 @@ public static class SharingCommands
         {
             return LevelsCheck.ExitUnreadable;
         }
-        // As for a list: an undecided level is named but fails nothing alone.
-        return check.Refused ? LevelsCheck.ExitProblems : LevelsCheck.ExitOk;
+        // As for a list: 1 for a refused code, 3 for one left open, 0 for one proven winnable.
+        return check.Refused ? LevelsCheck.ExitProblems : check.Undecided ? LevelsCheck.ExitOpen : LevelsCheck.ExitOk;
     }
 
     /// <summary><c>levels daily FROM TO</c>: one line a date, <c>YYYY-MM-DD CODE</c> and the verdict in the words of <c>levels check</c>.</summary>

@@ -120,7 +120,9 @@ public sealed class Food : Behaviour
             return;
         }
         var bars = manager.waitingBarControl;
-        var leftFirst = node.position.X < 0;
+        // The cell's place, not the root's: a snake still sliding out of its oven goes the same way
+        // as one at rest on the same cell.
+        var leftFirst = RoutingSide.LeftFirst(plate.plateNumber, PTManager.instance!.node.position.X);
         for (var pass = 0; pass < 2; pass++)
         {
             var left = leftFirst == (pass == 0);

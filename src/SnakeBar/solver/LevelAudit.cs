@@ -47,7 +47,7 @@ public static class LevelAudit
         }
         catch (ArgumentException e)
         {
-            return new LevelReport(index, problems, null, "the solver cannot model the level: " + e.Message);
+            return new LevelReport(index, problems, null, e.Message);
         }
         // The solver answers undecided rather than throw when its budget runs out.
         return new LevelReport(index, problems, new LevelSolver(model, budget ?? SolverBudget.Default).Solve(), null);

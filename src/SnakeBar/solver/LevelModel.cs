@@ -21,8 +21,9 @@ public sealed class LevelModel
 
     private LevelModel(
         int[] playOrder, ulong shown, ulong blocked, int[] cellKind, List<OvenModel> ovens,
-        int[] targetOven, List<int> snakeEntryCells, List<OvenModel> deadOvens, LevelState initial)
+        int[] targetOven, List<int> snakeEntryCells, List<OvenModel> deadOvens, LevelState initial, float boardX)
     {
+        BoardX = boardX;
         PlayOrder = playOrder;
         Shown = shown;
         Blocked = blocked;
@@ -36,6 +37,12 @@ public sealed class LevelModel
     }
 
     public IReadOnlyList<int> PlayOrder { get; }
+
+    /// <summary>Where the level puts the board's root across (its <c>controlPos.x</c>): it decides which waiting bar a snake tries first.</summary>
+    public float BoardX { get; }
+
+    /// <summary>True when a snake tapped on <paramref name="cell"/> tries the left waiting bar first, as the game routes it.</summary>
+    public bool LeftFirst(int cell) => RoutingSide.LeftFirst(cell, BoardX);
 
     /// <summary>The cells the level uses; every other cell is hidden and never carries a path.</summary>
     public ulong Shown { get; }
@@ -63,6 +70,28 @@ public sealed class LevelModel
     internal int OvenFeeding(int cell) => targetOven[cell];
 
     internal int[] QueueOf(int liveOven) => queues[liveOven];
+
+    private int[][]? kindsLeft;
+
+    /// <summary>The kinds still queued in a live oven after <paramref name="released"/> releases, one bit each.</summary>
+    internal int KindsQueued(int liveOven, int released)
+    {
+        if (kindsLeft is null)
+        {
+            var all = new int[queues.Length][];
+            for (int o = 0; o < queues.Length; o++)
+            {
+                int[] q = queues[o];
+                all[o] = new int[q.Length + 1];
+                for (int r = q.Length - 1; r >= 0; r--)
+                {
+                    all[o][r] = all[o][r + 1] | (1 << q[r]);
+                }
+            }
+            kindsLeft = all;
+        }
+        return kindsLeft[liveOven][released];
+    }
 
     /// <summary>Snakes that the level can ever bring out, per kind: those on cells and in live ovens.</summary>
     public int Supply(int kind)
@@ -195,14 +224,45 @@ public sealed class LevelModel
             snakes &= ~bit;
             locked &= ~(bit | BitBoard.Spread(bit));
         }
-        return new LevelState(snakes, locked, ovens, Route(s, kind, cell % GameRules.Columns));
+        return new LevelState(snakes, locked, ovens, Route(s, kind, cell));
+    }
+
+    /// <summary>
+    /// The board after tapping the snake on <paramref name="cell"/>, with the snake still on its
+    /// way: the cell is freed (or refilled by its oven) and the lids around it open, the bars are
+    /// as they were. For the bound on quick play, where a snake that travels reaches the bars later.
+    /// </summary>
+    internal LevelState TapHeld(LevelState s, int cell)
+    {
+        ulong snakes = s.Snakes;
+        ulong locked = s.Locked;
+        ulong ovens = s.Ovens;
+        int o = targetOven[cell];
+        if (o >= 0 && s.Released(o) < queues[o].Length)
+        {
+            ovens += 1UL << (o * 8);
+        }
+        else
+        {
+            ulong bit = BitBoard.Bit(cell);
+            snakes &= ~bit;
+            locked &= ~(bit | BitBoard.Spread(bit));
+        }
+        return new LevelState(snakes, locked, ovens, s.Bars);
+    }
+
+    /// <summary>One snake of the collected kind reaches the serving bar, which has room: the bars settle after it.</summary>
+    internal LevelState ServeOne(LevelState s)
+    {
+        int waiting = (int)(s.Bars & LevelState.AllWaitingEmpty);
+        return new LevelState(s.Snakes, s.Locked, s.Ovens, Settle(waiting, s.ServingCount + 1, s.PlayOrderIndex));
     }
 
     /// <summary>
     /// Sends a snake that has left the board to the serving bar or a waiting slot, then lets the
     /// bars settle: every clear, the pass that follows it, and the clears that pass brings about.
     /// </summary>
-    private ulong Route(LevelState s, int kind, int column)
+    private ulong Route(LevelState s, int kind, int cell)
     {
         int waiting = (int)(s.Bars & LevelState.AllWaitingEmpty);
         int count = s.ServingCount;
@@ -214,8 +274,7 @@ public sealed class LevelModel
             return Settle(waiting, count, index);
         }
 
-        // Root x < 0 (columns 0 to 2) tries the left bar first, x > 0 the right one.
-        int first = column < GameRules.Columns / 2 ? 0 : 1;
+        int first = LeftFirst(cell) ? 0 : 1;
         int slot = FirstFreeSlot(waiting, first);
         if (slot < 0)
         {
@@ -389,7 +448,7 @@ public sealed class LevelModel
         var initial = new LevelState(snakes, locked, 0,
             LevelState.PackBars((int)LevelState.AllWaitingEmpty, 0, 0, PlayOutcome.Playing));
         return new LevelModel(level.customerFoodList.ToArray(), shown, blocked, kinds, live, targetOven,
-            snakeEntryCells, dead, initial);
+            snakeEntryCells, dead, initial, level.controlPos.X);
     }
 
     private static void CheckKind(int entry, string field, int kind)

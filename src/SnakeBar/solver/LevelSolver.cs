@@ -186,7 +186,8 @@ public sealed class LevelSolver
             return null;
         }
         List<int> found = LineFromTable(start);
-        int from = Stranded(start);
+        // Every unwanted snake that must leave before a wanted one ends the line stranded.
+        int from = Stranded(start) + MustWait.Of(Model, start).Count;
         int reached = Stranded(Replay(start, found));
         for (int budget = from; budget < reached; budget++)
         {
@@ -207,6 +208,31 @@ public sealed class LevelSolver
     }
 
     /// <summary>
+    /// For a position from which no line of taps made one at a time wins: whether it is lost
+    /// however quickly the taps come (true), may still be won by taps made while snakes travel
+    /// (false), or is too large to tell (null). See <see cref="QuickPlayBound"/>.
+    /// </summary>
+    public bool? LostForAnyTiming(LevelState start)
+    {
+        if (Proofs.Reason != null)
+        {
+            return true;
+        }
+        quick ??= new QuickPlayBound(Model, (int)Math.Min(int.MaxValue, Budget.FigureBytes / QuickPlayBound.BytesPerPosition));
+        try
+        {
+            return !quick.MayWin(start);
+        }
+        catch (SolverLimitException)
+        {
+            quick = null;
+            return null;
+        }
+    }
+
+    private QuickPlayBound? quick;
+
+    /// <summary>
     /// The earliest tap (from 1) at which a tap can spoil a still winnable line of play from
     /// <paramref name="start"/>; null when every line of play from there wins.
     /// </summary>
@@ -223,7 +249,9 @@ public sealed class LevelSolver
         int clear = 0;
         // The searches below it settle positions into the verdict's table; they stop once they
         // have opened as many as the figure's own budget would hold.
-        openCap = opened + Budget.FigureBytes / 17;
+        // A quarter of a million positions for 32 MB: what a level's whole report can afford to
+        // keep within two seconds on a loaded machine (a figure that runs out says unknown).
+        openCap = opened + Budget.FigureBytes / 136;
         try
         {
             if (!Search(start))
@@ -292,6 +320,19 @@ public sealed class LevelSolver
             };
         }
 
+        MustWait wait = MustWait.Of(Model, start);
+        if (wait.Count > LevelState.WaitingSlots - Stranded(start))
+        {
+            return new SolveReport
+            {
+                Verdict = SolverVerdict.NotWinnable,
+                ReadyFirstMoves = firstMoves.Count,
+                WhyNot = FormattableString.Invariant(
+                    $"the play order wants {wait.Wanted} more of kind {wait.Kind}, and at least {wait.Count} snakes of kinds it never asks for stand in their way: each must leave first and wait for good, and there are {LevelState.WaitingSlots} waiting slots"),
+                LossAssumesOneTapAtATime = LostForAnyTiming(start) != true,
+            };
+        }
+
         SolverVerdict verdict = Decide(start);
         if (verdict == SolverVerdict.NotWinnable)
         {
@@ -303,6 +344,10 @@ public sealed class LevelSolver
                 StatesExplored = StatesExplored,
                 MemoryBytes = PeakBytes,
                 WhyNot = SearchReason(firstMoves.Count),
+                // Taps while snakes travel only change the order in which they reach the bars,
+                // never which snakes can move: a board that no line empties stays lost however
+                // quickly it is played; a line that fills the waiting bars needs the bound.
+                LossAssumesOneTapAtATime = firstMoves.Count > 0 && lostSeen && LostForAnyTiming(start) != true,
             };
         }
         if (verdict == SolverVerdict.Undecided)
@@ -376,7 +421,8 @@ public sealed class LevelSolver
         double? hasty;
         try
         {
-            hasty = new HastyPlayer(Model, HastyPlayer.StatesFor(Budget.FigureBytes)).WinChance(start);
+            // As for the first trap: a figure's share of the two seconds a report may take.
+            hasty = new HastyPlayer(Model, HastyPlayer.StatesFor(Budget.FigureBytes / 4)).WinChance(start);
         }
         catch (SolverLimitException)
         {
@@ -411,6 +457,13 @@ public sealed class LevelSolver
         if (Settled(start, out bool result))
         {
             return result;
+        }
+        if (MustWait.Of(Model, start).Count > LevelState.WaitingSlots - Stranded(start))
+        {
+            // More unwanted snakes must leave (and wait for good) than there are slots not
+            // already held for good: the last of them finds every slot full.
+            lostSeen = true;
+            return false;
         }
         return Restarts(start);
     }

@@ -12,10 +12,13 @@ public static class LevelsCheck
     public const int ExitOk = 0;
     public const int ExitProblems = 1;
     public const int ExitUnreadable = 2;
+    public const int ExitOpen = 3;
 
     /// <returns>
-    /// 0 when every level is valid and none is proven unwinnable (undecided levels are named but
-    /// fail nothing alone), 1 when one is broken or unwinnable, 2 when the file cannot be read.
+    /// 0 when every level is valid and proven winnable; 1 when the list or a level is invalid or a
+    /// level is proven not winnable; 3 when some level is left open (undecided, not winnable only
+    /// one tap at a time, or beyond what the solver models) and none is worse; 2 when the file
+    /// cannot be read.
     /// </returns>
     public static int Run(string? file, TextWriter output)
     {
@@ -53,18 +56,31 @@ public static class LevelsCheck
         }
         int invalid = report.Levels.Count(l => !l.Valid);
         int unwinnable = report.Levels.Count(l => l.NotWinnable);
-        int undecided = report.Undecided;
         int count = report.Levels.Count;
-        // Undecided levels are counted apart: the solver ran out of room, nothing is known wrong.
-        string apart = undecided > 0 ? string.Create(CultureInfo.InvariantCulture, $", {undecided} undecided") : "";
-        string summary = report.Ok && undecided == 0
+        int winnable = report.Levels.Count(l => l.Winnable);
+        // Open levels are counted apart: nothing is known to be wrong with them, nor proven right.
+        var apart = new List<string>();
+        if (report.Undecided > 0)
+        {
+            apart.Add(string.Create(CultureInfo.InvariantCulture, $"{report.Undecided} undecided"));
+        }
+        if (report.NoWinOneTapAtATime > 0)
+        {
+            apart.Add(string.Create(CultureInfo.InvariantCulture, $"{report.NoWinOneTapAtATime} not winnable one tap at a time"));
+        }
+        if (report.CannotBeChecked > 0)
+        {
+            apart.Add(string.Create(CultureInfo.InvariantCulture, $"{report.CannotBeChecked} cannot be checked"));
+        }
+        string open = string.Concat(apart.Select(a => ", " + a));
+        string summary = report.AllWinnable
             ? string.Create(CultureInfo.InvariantCulture, $"{name}: all {count} levels valid and winnable")
             : report.Ok
-                ? string.Create(CultureInfo.InvariantCulture, $"{name}: all {count} levels valid, {count - undecided} winnable{apart}")
+                ? string.Create(CultureInfo.InvariantCulture, $"{name}: all {count} levels valid, {winnable} winnable{open}")
                 : string.Create(CultureInfo.InvariantCulture,
-                    $"{name}: {count} levels, {invalid} invalid, {unwinnable} not winnable{apart}{(report.ListProblems.Count > 0 ? ", and the list itself has problems" : "")}");
+                    $"{name}: {count} levels, {invalid} invalid, {unwinnable} not winnable{open}{(report.ListProblems.Count > 0 ? ", and the list itself has problems" : "")}");
         output.WriteLine(summary);
-        return report.Ok ? ExitOk : ExitProblems;
+        return !report.Ok ? ExitProblems : report.AllWinnable ? ExitOk : ExitOpen;
     }
 
     /// <summary>One level's line: validity, the verdict (winnable, not, or undecided), the shortest solution and the difficulty.</summary>
@@ -80,9 +96,18 @@ public static class LevelsCheck
             parts.Add(solve.VerdictText + ": " + string.Join(' ', solution));
             parts.Add(solve.Difficulty);
         }
+        else if (level.CannotBeChecked)
+        {
+            parts.Add("cannot be checked: " + level.ModelError);
+        }
         else if (level.Undecided)
         {
             parts.Add("UNDECIDED: " + level.Solve!.Progress);
+        }
+        else if (level.NoWinOneTapAtATime)
+        {
+            parts.Add("UNDECIDED: not winnable one tap at a time (" + level.WhyNot
+                + "); taps made while snakes still travel are not ruled out");
         }
         else
         {

@@ -38,9 +38,13 @@ public static class LevelsTable
             {
                 sb.Append("- | undecided: ").Append(r.Solve!.Progress).Append(" |\n");
             }
+            else if (r.CannotBeChecked)
+            {
+                sb.Append("- | cannot be checked: ").Append(r.ModelError).Append(" |\n");
+            }
             else
             {
-                sb.Append("- | not winnable: ").Append(r.WhyNot).Append(" |\n");
+                sb.Append("- | ").Append(r.Solve!.VerdictText).Append(" |\n");
             }
         }
         sb.Append("\n## Maps\n\n");

@@ -49,6 +49,18 @@ public sealed record SolveReport
     /// <summary>The most memory the solver's tables held, in bytes.</summary>
     public long MemoryBytes { get; init; }
 
+    /// <summary>
+    /// The loss was proven for play one tap at a time (tap, then wait until everything is at rest)
+    /// and not for every timing: a player who taps while snakes still travel changes the order in
+    /// which they reach the bars, and may still win. False when the proof holds for any timing
+    /// (too few snakes of a kind can ever leave, none can move, or every line ends with the board
+    /// stuck and the bars never full), and when the level is not proven lost at all.
+    /// </summary>
+    public bool LossAssumesOneTapAtATime { get; init; }
+
+    /// <summary>Proven lost for any timing of the taps.</summary>
+    public bool LostForAnyTiming => Verdict == SolverVerdict.NotWinnable && !LossAssumesOneTapAtATime;
+
     /// <summary>Why the level cannot be won; null unless proven not winnable.</summary>
     public string? WhyNot { get; init; }
 
@@ -67,6 +79,7 @@ public sealed record SolveReport
     {
         SolverVerdict.Winnable => string.Create(CultureInfo.InvariantCulture,
             $"winnable in {Solution!.Count} taps{(ShortestProven ? "" : " (the best line found; a shorter one is not ruled out)")}"),
+        SolverVerdict.NotWinnable when LossAssumesOneTapAtATime => "not winnable one tap at a time: " + WhyNot,
         SolverVerdict.NotWinnable => "not winnable: " + WhyNot,
         _ => "undecided: " + Progress,
     };

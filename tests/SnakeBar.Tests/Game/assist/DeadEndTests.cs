@@ -64,9 +64,11 @@ public class DeadEndTests
     public static TheoryData<int> SmallLevels() => new() { -1, 13, 14, 19, 26 };
 
     /// <summary>
-    /// On small levels: positions the solver calls dead, reached in the real game, get the notice,
-    /// and from each the real game is played out in every order of taps (the board at rest between
-    /// taps, each line rebuilt back from the level's record to try the next): no line wins.
+    /// On small levels: positions from which no line of taps one at a time wins, reached in the
+    /// real game. Those the solver proves lost for every timing of the taps get the notice, and
+    /// from each the real game is played out in every order of taps (the board at rest between
+    /// taps, each line rebuilt back from the level's record to try the next): no line wins. The
+    /// others (a player who taps while snakes travel is not ruled out) get none.
     /// </summary>
     [Theory]
     [MemberData(nameof(SmallLevels))]
@@ -93,6 +95,12 @@ public class DeadEndTests
                 h.Tap(cell).Rest();
             }
             Assert.Equal(state, h.Position());
+            if (solver.LostForAnyTiming(state) != true)
+            {
+                Assert.False(h.hud.noticeShown, $"level {level}: a notice at {state}, which quick taps may still win");
+                Assert.Equal(Verdict.NoWinOneTapAtATime, h.assist.verdict);
+                continue;
+            }
             Assert.True(h.hud.noticeShown, $"level {level}: no notice at {state}");
             Assert.Equal(Verdict.Dead, h.assist.verdict);
 

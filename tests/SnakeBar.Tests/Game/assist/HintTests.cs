@@ -137,9 +137,10 @@ public class HintTests
         {
             return;
         }
-        while (h.assist.verdict == Verdict.Dead)
+        while (h.assist.verdict is Verdict.Dead or Verdict.NoWinOneTapAtATime)
         {
-            Assert.True(h.hud.noticeShown);
+            // The notice only where the loss holds for every timing of the taps.
+            Assert.Equal(h.assist.verdict == Verdict.Dead, h.hud.noticeShown);
             h.Undo().Rest();
         }
         if (h.manager.result == "won")

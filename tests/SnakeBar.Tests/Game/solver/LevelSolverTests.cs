@@ -72,7 +72,8 @@ public class LevelSolverTests
     [InlineData("000111", "0,1,0", "", "kind 0 has 3 snakes but the play order needs 6")]
     [InlineData("000...", "", "", "the play order is empty")]
     [InlineData("1...../O.....", "5", "R:5,5,5", "kind 5 has 0 snakes but the play order needs 3; the oven on cell 6 never releases")]
-    [InlineData("-1----/-2----/-3----/-4----/-5----/-0----/-0----/-0----", "0", "", "every line of play fills the waiting bars")]
+    [InlineData("-1----/-2----/-3----/-4----/-5----/-0----/-0----/-0----", "0", "", "the play order wants 3 more of kind 0, and at least 5 snakes of kinds it never asks for stand in their way: each must leave first and wait for good, and there are 4 waiting slots")]
+    [InlineData("-1----/-2----/-3----/-1----/-1----/-0----/-0----/-0----", "0,1", "", "every line of play fills the waiting bars")]
     [InlineData("0#..../##..../a#..../0#....", "0", "", "kind 0 has 3 snakes and the play order needs 3, but only 1 can ever leave the board; the snakes on cells 12, 18 can never reach an exit, even with every other snake gone")]
     [InlineData("######/.0.0.0", "0", "", "kind 0 has 3 snakes and the play order needs 3, but none can ever leave the board; the snakes on cells 7, 9, 11 can never reach an exit")]
     [InlineData("aaa...", "0", "", "kind 0 has 3 snakes and the play order needs 3, but none can ever leave the board; the lids on cells 0, 1, 2 can never open")]
@@ -150,7 +151,7 @@ public class LevelSolverTests
     [Fact]
     public void ASolverGivesUpPastItsLimitOfPositions()
     {
-        var model = Model("-1----/-2----/-3----/-4----/-5----/-0----/-0----/-0----", new[] { 0 });
+        var model = Model("-1----/-2----/-3----/-1----/-1----/-0----/-0----/-0----", new[] { 0, 1 });
 
         var e = Assert.Throws<SolverLimitException>(() => new LevelSolver(model, maxStates: 3).CanWin(model.Initial));
 

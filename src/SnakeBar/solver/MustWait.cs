@@ -1,0 +1,217 @@
+using System.Numerics;
+using SnakeBar.Core;
+
+namespace SnakeBar.Solver;
+
+/// <summary>
+/// A count a person can do: snakes of kinds the rest of the play order never asks for, that stand
+/// in the way of the snakes it does ask for, must leave first, and every one of them waits for
+/// good. When more must wait than there are waiting slots not already held for good (by snakes
+/// the play order has no more use for), no line of taps made one at a time wins: the last of them
+/// finds every slot full. And however a line goes, it ends with at least that many stranded.
+/// </summary>
+/// <remarks>
+/// A snake that nothing asks for stands in the way of a wanted one when every way from the wanted
+/// one's cell to the exit row passes its cell (every other snake counted as gone), or when it comes
+/// before the wanted one in the same oven. A wanted kind needs its count of such snakes: the fewest
+/// that must go for enough of that kind to get out, over every choice of which of them to serve
+/// (tried in full when the choices are few, else the count of the cheapest single one, which is
+/// still a lower bound).
+/// </remarks>
+public sealed record MustWait(int Count, int Kind, int Wanted)
+{
+    private const int MaxChoices = 20_000;
+
+    public static readonly MustWait None = new(0, -1, 0);
+
+    /// <summary>The largest such count over the kinds still wanted from <paramref name="s"/>, with the kind it comes from.</summary>
+    public static MustWait Of(LevelModel model, LevelState s)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        if (s.Outcome != PlayOutcome.Playing)
+        {
+            return None;
+        }
+        var unwanted = new bool[GameRules.FoodKinds];
+        int unwantedKinds = 0;
+        for (int k = 0; k < GameRules.FoodKinds; k++)
+        {
+            unwanted[k] = model.StillNeeded(s, k) == 0;
+            unwantedKinds |= unwanted[k] ? 1 << k : 0;
+        }
+        ulong open = model.Shown & ~model.Blocked;
+        ulong unwantedCells = 0;
+        for (ulong m = s.Snakes; m != 0; m &= m - 1)
+        {
+            int c = BitOperations.TrailingZeroCount(m);
+            if (unwanted[model.KindAt(s, c)])
+            {
+                unwantedCells |= BitBoard.Bit(c);
+            }
+        }
+        // Most positions hold no unwanted snake at all (the search asks this of every position
+        // it starts from): then nothing must wait, and there is nothing to count.
+        bool queued = false;
+        for (int o = 0; o < model.Ovens.Count && !queued; o++)
+        {
+            queued = (model.KindsQueued(o, s.Released(o)) & unwantedKinds) != 0;
+        }
+        if (unwantedCells == 0 && !queued)
+        {
+            return None;
+        }
+        var inWay = new Dictionary<int, ulong>();
+        ulong InWay(int cell)
+        {
+            if (!inWay.TryGetValue(cell, out ulong m))
+            {
+                m = Mandatory(cell, open, unwantedCells);
+                inWay[cell] = m;
+            }
+            return m;
+        }
+
+        MustWait best = None;
+        for (int k = 0; k < GameRules.FoodKinds; k++)
+        {
+            int want = model.StillNeeded(s, k) - Waiting(s, k);
+            if (unwanted[k] || want <= 0)
+            {
+                continue;
+            }
+            // Each snake of kind k that could be served: the unwanted snakes on cells that must go
+            // before it, and (for one in an oven) the oven and how many unwanted come out before it.
+            var blockers = new List<(ulong cells, int oven, int ahead)>();
+            foreach (int c in BitBoard.Cells(s.Snakes))
+            {
+                if (model.KindAt(s, c) == k)
+                {
+                    blockers.Add((InWay(c), -1, 0));
+                }
+            }
+            for (int o = 0; o < model.Ovens.Count; o++)
+            {
+                int target = model.Ovens[o].Target;
+                if (!BitBoard.Has(s.Snakes, target))
+                {
+                    continue;
+                }
+                ulong way = InWay(target) | (unwantedCells & BitBoard.Bit(target));
+                int[] queue = model.QueueOf(o);
+                int ahead = 0;
+                for (int i = s.Released(o); i < queue.Length; i++)
+                {
+                    if (queue[i] == k)
+                    {
+                        blockers.Add((way, o, ahead));
+                    }
+                    else if (unwanted[queue[i]])
+                    {
+                        ahead++;
+                    }
+                }
+            }
+            if (blockers.Count < want)
+            {
+                continue;
+            }
+            int count = Fewest(blockers, want);
+            if (count > best.Count)
+            {
+                best = new MustWait(count, k, want);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The unwanted snakes on cells that every way from <paramref name="cell"/> to the exit row passes.</summary>
+    private static ulong Mandatory(int cell, ulong open, ulong unwanted)
+    {
+        ulong start = BitBoard.Bit(cell);
+        if ((start & BitBoard.ExitRow) != 0)
+        {
+            return 0;
+        }
+        ulong found = 0;
+        // Only the unwanted snakes on some way out can be on every way out.
+        ulong reach = BitBoard.Flood(start, open | start);
+        if ((reach & BitBoard.ExitRow) == 0)
+        {
+            return 0;
+        }
+        for (ulong m = unwanted & reach & ~start; m != 0; m &= m - 1)
+        {
+            ulong u = m & (~m + 1);
+            if ((BitBoard.Flood(start, (open | start) & ~u) & BitBoard.ExitRow) == 0)
+            {
+                found |= u;
+            }
+        }
+        return found;
+    }
+
+    private static int Size(IEnumerable<(ulong cells, int oven, int ahead)> chosen)
+    {
+        ulong cells = 0;
+        var ahead = new Dictionary<int, int>();
+        foreach (var (c, o, a) in chosen)
+        {
+            cells |= c;
+            if (o >= 0)
+            {
+                ahead[o] = Math.Max(ahead.GetValueOrDefault(o), a);
+            }
+        }
+        return BitOperations.PopCount(cells) + ahead.Values.Sum();
+    }
+
+    /// <summary>The fewest unwanted snakes that must go for <paramref name="want"/> of the candidates to get out.</summary>
+    private static int Fewest(List<(ulong cells, int oven, int ahead)> blockers, int want)
+    {
+        if (Choices(blockers.Count, want) > MaxChoices)
+        {
+            // Too many ways to choose: the cheapest single snake still needs its own.
+            return blockers.Select(b => Size(new[] { b })).OrderBy(x => x).ElementAt(want - 1);
+        }
+        int best = int.MaxValue;
+        var pick = new int[want];
+        void Choose(int from, int depth)
+        {
+            if (depth == want)
+            {
+                best = Math.Min(best, Size(pick.Select(i => blockers[i])));
+                return;
+            }
+            for (int i = from; i <= blockers.Count - (want - depth); i++)
+            {
+                pick[depth] = i;
+                Choose(i + 1, depth + 1);
+            }
+        }
+        Choose(0, 0);
+        return best;
+    }
+
+    private static double Choices(int n, int r)
+    {
+        double c = 1;
+        for (int i = 0; i < r; i++)
+        {
+            c = c * (n - i) / (i + 1);
+        }
+        return c;
+    }
+
+    private static int Waiting(LevelState s, int kind)
+    {
+        int n = 0;
+        for (int slot = 0; slot < LevelState.WaitingSlots; slot++)
+        {
+            if (s.WaitingKind(slot) == kind)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+}
