@@ -59,6 +59,10 @@ public sealed class EditorCodes : Platform.Scene.Behaviour
         session.editLevel = null;
         session.opened = true;
         session.reopen = level;
+        // A new level starts a history of its own, with nothing of the old one to undo back to
+        // and no saved copy to merge against.
+        session.history = null;
+        session.baseline = null;
         opened.AddOrUpdate(engine, "Opened the code as a new level: SAVE adds it to the list.");
         engine.LoadScene("Editor");
     }

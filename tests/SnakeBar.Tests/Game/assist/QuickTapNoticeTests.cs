@@ -18,10 +18,10 @@ public class QuickTapNoticeTests
         { "shipped", 11 },
         { "shipped", 14 },
         { "shipped", 5 },
-        { "shipped", 8 },
+        { "shipped", 10 },
         { "shipped", 9 },
         { "shipped", 21 },
-        { "shipped", 40 },
+        { "shipped", 12 },
     };
 
     private static LevelData List(string name) => name switch
