@@ -29,7 +29,7 @@ public sealed class DailyPuzzle
 
     private readonly IDailyRating rating;
 
-    public DailyPuzzle(IDailyRating? rating = null) => this.rating = rating ?? new SolverFiguresRating();
+    public DailyPuzzle(IDailyRating? rating = null) => this.rating = rating ?? new ThinkingPlayerRating();
 
     /// <summary>How hard the day is meant to be: 0 on Mondays, 1 on Sundays.</summary>
     public static double WeekPosition(DateOnly date) => (((int)date.DayOfWeek + 6) % 7) / 6.0;

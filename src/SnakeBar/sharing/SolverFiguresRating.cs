@@ -4,9 +4,9 @@ using SnakeBar.Solver;
 namespace SnakeBar.Sharing;
 
 /// <summary>
-/// A rating from what the solver reports today: how often a hasty player loses, how few first
-/// taps still win, and how long the shortest win is. A rating that models a thinking player can
-/// take its place behind <see cref="IDailyRating"/>.
+/// A rating from what the solver reports: how often a hasty player loses, how few first taps
+/// still win, and how long the shortest win is. The day's rating falls back on it for a board
+/// too large to rate by its thinking players (<see cref="ThinkingPlayerRating"/>).
 /// </summary>
 public sealed class SolverFiguresRating : IDailyRating
 {
