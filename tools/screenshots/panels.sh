@@ -8,7 +8,7 @@ cd "$(dirname "$0")/../.."
 dotnet build src/SnakeBar.Desktop -v quiet -nologo >/dev/null
 run=(dotnet run --no-build --project src/SnakeBar.Desktop --)
 if [ -z "${DISPLAY:-}" ]; then
-  run=(xvfb-run -a -s "-screen 0 1920x1200x24" "${run[@]}")
+  run=(xvfb-run -a -s "-noreset -screen 0 1920x1200x24" "${run[@]}")
 fi
 # A plain folder name: the settings picture shows where progress is kept.
 work=/tmp/snakebar-panels

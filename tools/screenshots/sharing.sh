@@ -6,7 +6,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 dotnet build src/SnakeBar.Desktop -v quiet -nologo >/dev/null
 if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
+  exec xvfb-run -a -s "-noreset -screen 0 1280x1024x24" "$0" "$@"
 fi
 run=(dotnet run --no-build --project src/SnakeBar.Desktop --)
 work=$(mktemp -d /tmp/snakebar-sharing-XXXX)
@@ -27,4 +27,4 @@ shot() {
 printf %s "$code" | xclip -selection clipboard -i
 shot codes-panel $'wait 1.5\nclick codesBtn\nwait 0.3\ndown LeftControl\nkey V\nup LeftControl\nwait 1'
 shot code-level 'wait 2' --play "$code"
-shot win-copy-code $'wait 1.5\nkey K\nwait 2.5'
+shot win-copy-code $'wait 1.5\nkey K\nwait 2.5' --debug
