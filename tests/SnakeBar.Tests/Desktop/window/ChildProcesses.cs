@@ -32,6 +32,31 @@ public static class ChildProcesses
         }
     }
 
+    /// <summary>
+    /// Runs the game's program (the desktop assembly beside the tests) with <paramref name="args"/>
+    /// to its end, stopped after <paramref name="limit"/>; its exit code and both its streams.
+    /// </summary>
+    public static (int code, string output, string errors) RunGame(IEnumerable<string> args, TimeSpan limit)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "SnakeBar.Desktop.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet, args.Prepend(dll))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var child = Process.Start(start)!;
+        var outText = child.StandardOutput.ReadToEndAsync();
+        var errText = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(limit))
+        {
+            Stop(child);
+        }
+        child.WaitForExit();
+        return (child.ExitCode, outText.Result, errText.Result);
+    }
+
     /// <summary>Sends SIGTERM (through kill(1), which every Linux has); false where that cannot be done.</summary>
     private static bool Terminate(int pid)
     {

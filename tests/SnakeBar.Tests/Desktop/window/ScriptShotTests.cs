@@ -17,24 +17,8 @@ public class ScriptShotTests
     {
         var scriptFile = Path.Combine(folder, "script.txt");
         File.WriteAllText(scriptFile, script);
-        var dll = Path.Combine(AppContext.BaseDirectory, "SnakeBar.Desktop.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet, new[] { dll, "--data-dir", Path.Combine(folder, "data"), "--mute", "--script", scriptFile })
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var child = Process.Start(start)!;
-        var outText = child.StandardOutput.ReadToEndAsync();
-        var errText = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            ChildProcesses.Stop(child);
-            child.WaitForExit();
-        }
-        _ = outText.Result;
-        return (child.ExitCode, errText.Result);
+        var (code, _, errors) = ChildProcesses.RunGame(new[] { "--data-dir", Path.Combine(folder, "data"), "--mute", "--script", scriptFile }, TimeSpan.FromMinutes(2));
+        return (code, errors);
     }
 
     [WindowTheory]

@@ -22,23 +22,8 @@ public class WindowSmokeTest
     /// <summary>Runs the window check; returns its exit code and what it printed.</summary>
     private static (int code, string printed) RunChild(string folder)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "SnakeBar.Desktop.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet, new[] { dll, WindowCheck.Option, folder })
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var child = Process.Start(start)!;
-        var outText = child.StandardOutput.ReadToEndAsync();
-        var errText = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            ChildProcesses.Stop(child);
-        }
-        child.WaitForExit();
-        return (child.ExitCode, outText.Result + errText.Result);
+        var (code, output, errors) = ChildProcesses.RunGame(new[] { WindowCheck.Option, folder }, TimeSpan.FromMinutes(3));
+        return (code, output + errors);
     }
 
     [WindowFact]
