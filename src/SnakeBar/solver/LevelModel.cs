@@ -208,29 +208,15 @@ public sealed class LevelModel
 
     internal LevelState TapUnchecked(LevelState s, int cell)
     {
-        int kind = KindAt(s, cell);
-        ulong snakes = s.Snakes;
-        ulong locked = s.Locked;
-        ulong ovens = s.Ovens;
-        int o = targetOven[cell];
-        if (o >= 0 && s.Released(o) < queues[o].Length)
-        {
-            // The oven refills the cell at once: it stays occupied and no lid around it opens.
-            ovens += 1UL << (o * 8);
-        }
-        else
-        {
-            ulong bit = BitBoard.Bit(cell);
-            snakes &= ~bit;
-            locked &= ~(bit | BitBoard.Spread(bit));
-        }
-        return new LevelState(snakes, locked, ovens, Route(s, kind, cell));
+        var board = TapHeld(s, cell);
+        return new LevelState(board.Snakes, board.Locked, board.Ovens, Route(s, KindAt(s, cell), cell));
     }
 
     /// <summary>
     /// The board after tapping the snake on <paramref name="cell"/>, with the snake still on its
     /// way: the cell is freed (or refilled by its oven) and the lids around it open, the bars are
-    /// as they were. For the bound on quick play, where a snake that travels reaches the bars later.
+    /// as they were. The board half of every tap, and alone the bound on quick play, where a snake
+    /// that travels reaches the bars later.
     /// </summary>
     internal LevelState TapHeld(LevelState s, int cell)
     {
@@ -240,6 +226,7 @@ public sealed class LevelModel
         int o = targetOven[cell];
         if (o >= 0 && s.Released(o) < queues[o].Length)
         {
+            // The oven refills the cell at once: it stays occupied and no lid around it opens.
             ovens += 1UL << (o * 8);
         }
         else
