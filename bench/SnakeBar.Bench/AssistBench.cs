@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using SnakeBar.Assist;
 using SnakeBar.Core;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
 using SnakeBar.Solver;
 
 namespace SnakeBar.Bench;

@@ -4,6 +4,8 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Editor;
+using SnakeBar.Scenes.Sim;
 
 namespace SnakeBar.Bench;
 

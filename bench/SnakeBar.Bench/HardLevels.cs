@@ -80,7 +80,7 @@ public static class HardLevels
         data.levels.Add(LevelSketch.Parse("000...", new[] { 0 }));
         foreach (Entry e in All())
         {
-            e.level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
+            e.level.camPos = SnakeBar.Scenes.Game.GameScene.DefaultCamPos;
             data.levels.Add(e.level);
         }
         File.WriteAllText(file, LevelListWriter.ToJson(data));

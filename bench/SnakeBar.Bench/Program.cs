@@ -1,7 +1,7 @@
 using SnakeBar.Bench;
 using SnakeBar.Core;
 using SnakeBar.Platform;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Tests.Game.Board;
 using SnakeBar.Tests.Game.Scenes;
 

@@ -6,6 +6,7 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
 
 namespace SnakeBar.Bench;
 

@@ -3,6 +3,7 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Tests.Game.Scenes;
 
 namespace SnakeBar.Bench;

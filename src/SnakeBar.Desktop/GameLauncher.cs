@@ -7,6 +7,7 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Jobs;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
 
 namespace SnakeBar.Desktop;
 

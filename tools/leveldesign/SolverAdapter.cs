@@ -21,7 +21,7 @@ public static class SolverAdapter
     {
         ArgumentNullException.ThrowIfNull(design);
         Levels level = LevelSketch.Parse(design.Map, design.Order, design.Ovens);
-        level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
+        level.camPos = SnakeBar.Scenes.Game.GameScene.DefaultCamPos;
         level.controlPos = Vector3.Zero;
         return level;
     }

@@ -1,4 +1,4 @@
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Solver;
 
 namespace SnakeBar.Desktop.Cli;

@@ -438,7 +438,7 @@ public sealed class RaylibHost : IDisposable
         if (shotFailure is { } failure)
         {
             shotFailure = null;
-            throw new Scenes.ScriptException(failure);
+            throw new Scenes.Script.ScriptException(failure);
         }
     }
 

@@ -5,6 +5,7 @@ using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Platform.UI;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
 
 namespace SnakeBar.Desktop.Window;
 

@@ -1,4 +1,4 @@
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
 
 namespace SnakeBar.Desktop.Window;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Scene;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Game;
 
 namespace SnakeBar.Assist;
 

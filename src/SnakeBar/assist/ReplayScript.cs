@@ -4,7 +4,7 @@ using SnakeBar.Core;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
 
 namespace SnakeBar.Assist;
 

@@ -116,5 +116,5 @@ public static class SceneSnapshot
     }
 
     /// <summary>True once no snake travels and no tween (but endless loops) or timed routine runs.</summary>
-    public static bool AtRest(Platform.Engine engine) => Scenes.ScriptDriver.IsQuiet(engine);
+    public static bool AtRest(Platform.Engine engine) => Scenes.Script.ScriptDriver.IsQuiet(engine);
 }

@@ -1,4 +1,4 @@
-using SnakeBar.Editor;
+using SnakeBar.Editor.Remap;
 using SnakeBar.Platform.UI;
 
 namespace SnakeBar.Board;

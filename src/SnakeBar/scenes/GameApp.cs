@@ -1,4 +1,7 @@
 using SnakeBar.Platform;
+using SnakeBar.Scenes.Editor;
+using SnakeBar.Scenes.Game;
+using SnakeBar.Scenes.Remap;
 
 
 namespace SnakeBar.Scenes;

@@ -1,4 +1,5 @@
 using SnakeBar.Platform;
+using SnakeBar.Scenes.Game;
 
 
 namespace SnakeBar.Scenes;

@@ -91,7 +91,7 @@ public static class DailyDealer
                 entries[c] = new LevelSettings { isEmtyPlate = true, plateNumber = c };
             }
         }
-        var level = new Levels { camPos = Scenes.GameScene.DefaultCamPos, customerFoodList = order };
+        var level = new Levels { camPos = Scenes.Game.GameScene.DefaultCamPos, customerFoodList = order };
         level.levelSettings.AddRange(entries.OrderBy(e => e.Key).Select(e => e.Value));
         return level;
     }

@@ -27,7 +27,7 @@ public static class LevelCode
     private const int KindBits = 3;
     private const int MaxKind = (1 << KindBits) - 1;
     private static readonly Vector3 DefaultBoard = Vector3.Zero;
-    private static readonly Vector3 DefaultCamera = Scenes.GameScene.DefaultCamPos;
+    private static readonly Vector3 DefaultCamera = Scenes.Game.GameScene.DefaultCamPos;
 
     private static string Head => Prefix + Version.ToString(CultureInfo.InvariantCulture);
 

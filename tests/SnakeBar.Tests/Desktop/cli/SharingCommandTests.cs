@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using SnakeBar.Core;
 using SnakeBar.Desktop;
 using SnakeBar.Desktop.Cli;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Sharing;
 using SnakeBar.Tests.Game.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using SnakeBar.Core;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Sharing;
 using Xunit.Abstractions;
 

@@ -7,6 +7,8 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Snakes;
 using SnakeBar.Tests.Game.Platform.Storage;
 using SnakeBar.UI;

@@ -55,7 +55,7 @@ internal static class AssistLevels
     public static LevelData Crossing()
     {
         var level = SnakeBar.Solver.LevelSketch.Parse("....../55..../....5./7.0.../7#..#./07.#0.", new[] { 0, 5, 7 });
-        level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
+        level.camPos = SnakeBar.Scenes.Game.GameScene.DefaultCamPos;
         return new LevelData { levels = { level } };
     }
 

@@ -142,7 +142,7 @@ public class DeadEndTests
         var ovens = h.engine.FindAll<SnakeBar.Board.Oven>().ToList();
         foreach (var c in h.board.plateList)
         {
-            sb.Append(SnakeBar.Scenes.SimTrace.CellState(c, ovens)).Append(',');
+            sb.Append(SnakeBar.Scenes.Sim.SimTrace.CellState(c, ovens)).Append(',');
         }
         var bar = h.manager.mainBar;
         sb.Append(bar.activeCountNumber.ToString(CultureInfo.InvariantCulture)).Append(':');

@@ -51,7 +51,7 @@ public class QuickTapNoticeTests
                 if (ready.Count == 0)
                 {
                     // A lid still bouncing or a snake still sliding out of its oven: wait for it.
-                    if (SnakeBar.Scenes.ScriptDriver.IsQuiet(h.engine))
+                    if (SnakeBar.Scenes.Script.ScriptDriver.IsQuiet(h.engine))
                     {
                         break;
                     }

@@ -1,5 +1,5 @@
 using SnakeBar.Assist;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Tests.Game.Platform.Storage;
 
 namespace SnakeBar.Tests.Game.Assist;

@@ -5,6 +5,9 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Editor;
+using SnakeBar.Scenes.Script;
+using SnakeBar.Scenes.Sim;
 
 namespace SnakeBar.Tests.Game.Editor;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Mode = SnakeBar.Editor.LevelCreator.ActiveMenu;
 using SnakeBar.Editor;
 using SnakeBar.Platform;
-using SnakeBar.Scenes;
-using Mode = SnakeBar.Editor.LevelCreator.ActiveMenu;
+using SnakeBar.Scenes.Editor;
+using SnakeBar.Scenes.Game;
 
 namespace SnakeBar.Tests.Game.Editor;
 

@@ -1,5 +1,5 @@
 using SnakeBar.Core;
-using SnakeBar.Editor;
+using SnakeBar.Editor.Remap;
 using SnakeBar.Solver;
 using SnakeBar.Tests.Game.Core;
 using SnakeBar.Tests.Game.Platform.Storage;

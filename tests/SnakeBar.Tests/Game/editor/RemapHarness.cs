@@ -1,9 +1,12 @@
 using SnakeBar.Core;
-using SnakeBar.Editor;
+using SnakeBar.Editor.Remap;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Remap;
+using SnakeBar.Scenes.Script;
+using SnakeBar.Scenes.Sim;
 
 namespace SnakeBar.Tests.Game.Editor;
 

@@ -6,6 +6,7 @@ using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Platform.UI;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Remap;
 using SnakeBar.Tests.Game.Core;
 
 namespace SnakeBar.Tests.Game.Editor;

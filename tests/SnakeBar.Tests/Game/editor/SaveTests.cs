@@ -221,7 +221,7 @@ public class SaveTests
     public void The_sim_end_line_carries_the_editors_mode_kind_and_record()
     {
         var h = BuildWinnable(new EditorHarness()).Kind(2).Click("bt_PTFood");
-        using var end = JsonDocument.Parse(SnakeBar.Scenes.SimTrace.EndLine(h.engine));
+        using var end = JsonDocument.Parse(SnakeBar.Scenes.Sim.SimTrace.EndLine(h.engine));
         var editor = end.RootElement.GetProperty("editor");
         Assert.Equal("PTFood", editor.GetProperty("menu").GetString());
         Assert.Equal(2, editor.GetProperty("foodIndex").GetInt32());

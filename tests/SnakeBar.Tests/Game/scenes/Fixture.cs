@@ -6,7 +6,7 @@ namespace SnakeBar.Tests.Game.Scenes;
 /// <summary>Builds small levels for scene tests: free cells, snakes, obstacles, lids and ovens.</summary>
 public sealed class Fixture
 {
-    private readonly Levels level = new() { camPos = SnakeBar.Scenes.GameScene.DefaultCamPos };
+    private readonly Levels level = new() { camPos = SnakeBar.Scenes.Game.GameScene.DefaultCamPos };
 
     public static Fixture Level(params int[] playOrder)
     {

@@ -1,7 +1,7 @@
 using SnakeBar.Core;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Tests.Game.Platform.Storage;
 
 namespace SnakeBar.Tests.Game.Scenes;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 
 namespace SnakeBar.Tests.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Game;
 using SnakeBar.Snakes;
 using SnakeBar.Tests.Game.Scenes;
 

@@ -38,7 +38,7 @@ public class GeneratedLevelsMatchGameTests
     {
         var (map, order, ovens) = SmallLevelMaker.Make(seed);
         Levels level = LevelSketch.Parse(map, order, ovens);
-        level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
+        level.camPos = SnakeBar.Scenes.Game.GameScene.DefaultCamPos;
         level.controlPos.X = shift;
         ModelAgainstGame.Compare(new LevelData { levels = { level } }, 0, randomLine,
             string.Create(CultureInfo.InvariantCulture, $"generated level {seed} ({map}) shifted by {shift}"), seed);

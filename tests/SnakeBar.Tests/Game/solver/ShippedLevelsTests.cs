@@ -78,7 +78,7 @@ public class ShippedLevelsTests
         Levels level = Shipped.Value.levels[index];
 
         Assert.Equal(Vector3.Zero, level.controlPos);
-        Assert.Equal(SnakeBar.Scenes.GameScene.DefaultCamPos, level.camPos);
+        Assert.Equal(SnakeBar.Scenes.Game.GameScene.DefaultCamPos, level.camPos);
     }
 
     [Theory]

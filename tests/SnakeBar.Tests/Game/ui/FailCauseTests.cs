@@ -1,6 +1,7 @@
 using SnakeBar.Bars;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
 using SnakeBar.Tests.Game.Scenes;
 using SnakeBar.UI;
 

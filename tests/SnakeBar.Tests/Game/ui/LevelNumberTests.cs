@@ -1,5 +1,5 @@
 using SnakeBar.Core;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Tests.Game.Core;
 using SnakeBar.Tests.Game.Scenes;
 using SnakeBar.UI;

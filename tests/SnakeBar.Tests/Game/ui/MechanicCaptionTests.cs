@@ -27,7 +27,7 @@ public class MechanicCaptionTests
     private static LevelData List(string map, string order, string ovens)
     {
         Levels level = LevelSketch.Parse(map, order.Split(',').Select(int.Parse), ovens.Length == 0 ? Array.Empty<string>() : ovens.Split(' '));
-        level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
+        level.camPos = SnakeBar.Scenes.Game.GameScene.DefaultCamPos;
         return new LevelData { levels = { level } };
     }
 

@@ -9,6 +9,9 @@ using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Platform.UI;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Editor;
+using SnakeBar.Scenes.Game;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Tests.Game.Assist;
 using SnakeBar.Tests.Game.Core;
 using SnakeBar.Tests.Game.Editor;
@@ -187,7 +190,7 @@ public class WindowLayoutTests
         static LevelData Board(string map)
         {
             var level = SnakeBar.Solver.LevelSketch.Parse(map, new[] { 0 });
-            level.camPos = SnakeBar.Scenes.GameScene.DefaultCamPos;
+            level.camPos = SnakeBar.Scenes.Game.GameScene.DefaultCamPos;
             return new LevelData { levels = { level } };
         }
         var shortBoard = Board("....../0....0/....../..0...");

@@ -1,6 +1,6 @@
 using System.Globalization;
 using SnakeBar.Core;
-using SnakeBar.Scenes;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Tests.Game.Platform.Storage;
 using Xunit.Abstractions;
 

@@ -4,6 +4,8 @@ using SnakeBar.Core;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
+using SnakeBar.Scenes.Sim;
 using SnakeBar.Snakes;
 
 namespace SnakeBar.Tests.Game.Core.Soak;

@@ -5,6 +5,8 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
+using SnakeBar.Scenes.Script;
+using SnakeBar.Scenes.Sim;
 using Xunit.Abstractions;
 
 namespace SnakeBar.Tests.Game.Platform.Storage;
