@@ -5,6 +5,7 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Motion;
 using SnakeBar.Platform.Physics;
 using SnakeBar.Platform.Scene;
+using SnakeBar.UI;
 
 namespace SnakeBar.Scenes.Game;
 

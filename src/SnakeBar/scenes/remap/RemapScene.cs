@@ -5,6 +5,7 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.UI;
 using SnakeBar.Scenes.Game;
+using SnakeBar.UI;
 
 namespace SnakeBar.Scenes.Remap;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using SnakeBar.Board;
 using SnakeBar.Platform.Scene;
 
-namespace SnakeBar.Scenes.Game;
+namespace SnakeBar.UI;
 
 /// <summary>Fits the board's wooden frame round the cells the level shows, once the level is placed.</summary>
 public sealed class BoardFrame : Behaviour
