@@ -54,12 +54,12 @@ if (mode is "all" or "frame")
 if (mode is "all" or "paths")
 {
     var (engine, _) = Scenes.Start(Scenes.WorstBoard().List(), 0);
-    var board = SnakeBar.Board.PTManager.instance!;
+    var board = SnakeBar.Board.PTManager.instance;
     Console.WriteLine(Measure.Run("MovingControl, worst board", 20000, board.MovingControl));
 
     // The plain search on the largest region it finishes: a free exit walled off from rows 1 to 5.
     var (_, _) = Scenes.Start(WalledOff(5).List(), 0);
-    var small = SnakeBar.Board.PTManager.instance!;
+    var small = SnakeBar.Board.PTManager.instance;
     var start = small.plateList[30];
     LiteralPathSearch.MovingPath(small, start, out var steps);
     Console.WriteLine(Measure.Run($"plain search, 4x6 open region ({steps} steps)", 5, () => LiteralPathSearch.MovingPath(small, start, out _), warmup: 1));
@@ -70,10 +70,10 @@ if (mode is "all" or "paths")
 if (mode is "all" or "travel")
 {
     var (engine, host) = Scenes.Start(Scenes.TenSnakes().List(), 0);
-    var manager = Manager.instance!;
+    var manager = Manager.instance;
     foreach (var c in Enumerable.Range(12, 10))
     {
-        manager.KeyPressedNew(SnakeBar.Board.PTManager.instance!.plateList[c].food!);
+        manager.KeyPressedNew(SnakeBar.Board.PTManager.instance.plateList[c].food!);
     }
     host.Frames(2);
     var moving = engine.FindAll<SnakeBar.Snakes.Food>().Count(f => f.isMoving);
@@ -88,8 +88,8 @@ if (mode is "all" or "busy")
     static (Engine engine, HeadlessHost host, int sent) Busy()
     {
         var (engine, host) = Scenes.Start(Scenes.Busy().List(), 0);
-        var manager = Manager.instance!;
-        var board = SnakeBar.Board.PTManager.instance!;
+        var manager = Manager.instance;
+        var board = SnakeBar.Board.PTManager.instance;
         var sent = 0;
         for (var round = 0; round < 6; round++)
         {

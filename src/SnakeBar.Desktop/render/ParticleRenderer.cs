@@ -115,6 +115,8 @@ public sealed class ParticleRenderer
                     new Vector2(s / 2f, s / 2f), rot, c);
             }
         }
+        // The list keeps no effect past the frame: a scene loaded next leaves none of the old one held here.
+        found!.Clear();
     }
 
     /// <summary>Whether a piece of confetti of <paramref name="size"/> at (<paramref name="x"/>, <paramref name="y"/>) would touch any of <paramref name="clear"/>.</summary>
@@ -176,6 +178,8 @@ public sealed class ParticleRenderer
                 Raylib.DrawRectanglePro(new Rectangle(x, y, w, h), new Vector2(w / 2f, h / 2f), rot, c);
             }
         }
+        // The list keeps no effect past the frame: a scene loaded next leaves none of the old one held here.
+        found!.Clear();
     }
 
     private static float SmoothStep(float a, float b, float x)

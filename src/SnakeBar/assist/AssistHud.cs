@@ -13,8 +13,8 @@ namespace SnakeBar.Assist;
 /// </summary>
 public sealed class AssistHud : Behaviour
 {
-    [ThreadStatic]
-    public static AssistHud? instance;
+    /// <summary>The scene's one AssistHud; reading it in a scene without one is an error that names it.</summary>
+    public static AssistHud instance => SceneSingles.Get<AssistHud>();
 
     public static readonly Color UndoColour = Color.Hex(0x3C8DDE);
     public static readonly Color HintColour = Color.Hex(0x8A5CD6);
@@ -43,7 +43,7 @@ public sealed class AssistHud : Behaviour
     private bool? undoShown;
     private int costShown = -1;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public override void Start()
     {

@@ -13,10 +13,12 @@ namespace SnakeBar.Assist;
 /// dead-end notice, par and stars at a win, and the level written as a sim script (F9). It runs
 /// after the other scripts each frame, so that it sees what the game core made of the frame's tap.
 /// </summary>
+// Last: it reads what every other script did this frame.
+[StartsAfter(typeof(DemoShow))]
 public sealed class AssistManager : Behaviour
 {
-    [ThreadStatic]
-    public static AssistManager? instance;
+    /// <summary>The scene's one AssistManager; reading it in a scene without one is an error that names it.</summary>
+    public static AssistManager instance => SceneSingles.Get<AssistManager>();
 
     /// <summary>
     /// Coins a hint costs. A win pays 12 to 18, so a hint is about a third of one win's reward: a
@@ -62,8 +64,6 @@ public sealed class AssistManager : Behaviour
     /// <summary>A question to the solver is being worked out.</summary>
     public bool thinking => question is { done: false };
 
-    public override int executionOrder => 100;
-
     /// <summary>The cell the hand points at, or -1.</summary>
     public int hintCell { get; private set; } = -1;
 
@@ -77,7 +77,7 @@ public sealed class AssistManager : Behaviour
 
     public override void Awake()
     {
-        instance = this;
+        SceneSingles.Store(this);
         session = AssistSession.For(engine);
         record = session.replaying ? session.AttachReplay() : session.BeginLevel();
     }
@@ -94,8 +94,8 @@ public sealed class AssistManager : Behaviour
 
     public override void Start()
     {
-        manager = Manager.instance is { } m && m.engine == engine ? m : null;
-        hud = AssistHud.instance is { } h && h.engine == engine && !h.node.destroyed ? h : null;
+        manager = SceneSingles.Find<Manager>(engine);
+        hud = SceneSingles.Find<AssistHud>(engine);
         if (manager != null)
         {
             manager.TapRefused += ExplainRefusal;
@@ -135,7 +135,7 @@ public sealed class AssistManager : Behaviour
     /// taps on its snakes only, also once its last step is done (so a hint could name a snake
     /// the core would not take).
     /// </summary>
-    private bool tutorialScene => manager != null && manager.tutorial && TutorialManager.instance is { } t && t.engine == engine && t.hasTargets;
+    private bool tutorialScene => manager != null && manager.tutorial && SceneSingles.Find<TutorialManager>(engine) is { } t && t.hasTargets;
 
     public override void Update()
     {
@@ -279,10 +279,10 @@ public sealed class AssistManager : Behaviour
     {
         // Money is the player's, not the level's: what the rebuilt frames read at the start is
         // put right to what is saved now (hints bought since stay bought).
-        if (GameManager.instance is { } gm && gm.engine == engine)
+        if (SceneSingles.Find<GameManager>(engine) is { } gm)
         {
             gm.money = services.preferences.GetFloat(SaveKeys.Player_Money, 0f);
-            if (UIManager.instance is { } ui && ui.engine == engine)
+            if (SceneSingles.Find<UIManager>(engine) is { } ui)
             {
                 ui.UpdateMoney(gm.money);
             }
@@ -302,7 +302,7 @@ public sealed class AssistManager : Behaviour
         {
             return;
         }
-        if (UIManager.instance is { } ui && ui.engine == engine)
+        if (SceneSingles.Find<UIManager>(engine) is { } ui)
         {
             ui.ResetLevel();
         }
@@ -412,7 +412,7 @@ public sealed class AssistManager : Behaviour
         }
     }
 
-    private float Money() => GameManager.instance is { } gm && gm.engine == engine ? gm.money : 0f;
+    private float Money() => SceneSingles.Find<GameManager>(engine) is { } gm ? gm.money : 0f;
 
     private void SayShort() =>
         hud?.ShowToast(string.Create(CultureInfo.InvariantCulture, $"A hint costs {HintCost} coins; you have {Money()}"));
@@ -461,7 +461,7 @@ public sealed class AssistManager : Behaviour
             });
             return;
         }
-        var gm = GameManager.instance!;
+        var gm = GameManager.instance;
         if (gm.money < HintCost)
         {
             SayShort();
@@ -469,7 +469,7 @@ public sealed class AssistManager : Behaviour
         }
         gm.money -= HintCost;
         services.preferences.SetFloat(SaveKeys.Player_Money, gm.money);
-        var ui = UIManager.instance!;
+        var ui = UIManager.instance;
         ui.UpdateMoney(gm.money);
         var cell = line[0];
         services.analytics.Custom("assist_hint", ui.currentLevel, new Dictionary<string, int>

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using SnakeBar.Core;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.Storage;
 
 namespace SnakeBar.Assist;
@@ -167,7 +168,7 @@ public sealed class AssistSession
         lastScreen = shape;
         var input = engine.input;
         var pressed = input.queuedKeys.Count > 0 || input.queuedButtons.Count > 0;
-        if (!pressed && AssistManager.instance is { } m && m.engine == engine && !m.node.destroyed && m.restingNow)
+        if (!pressed && SceneSingles.Find<AssistManager>(engine) is { } m && m.restingNow)
         {
             idleFor += engine.deltaTime;
             if (idleFor > KeptQuietSeconds)
@@ -279,7 +280,7 @@ public sealed class AssistSession
         lastRebuildFrames = frameCount;
         lastScreen = null;
         idleFor = 0;
-        if (AssistManager.instance is { } m && m.engine == engine && !m.node.destroyed)
+        if (SceneSingles.Find<AssistManager>(engine) is { } m)
         {
             m.AfterRebuild();
         }

@@ -6,6 +6,7 @@ using SnakeBar.Core;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Physics;
 using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 
@@ -28,7 +29,7 @@ public static class SceneDigest
             var (a, b) = r.state;
             sb.Append("random ").Append(a.ToString("X16", CultureInfo.InvariantCulture)).Append(b.ToString("X16", CultureInfo.InvariantCulture)).Append('\n');
         }
-        var manager = Manager.instance is { } m && m.engine == engine ? m : null;
+        var manager = SceneSingles.Find<Manager>(engine);
         if (manager != null)
         {
             sb.Append("core ").Append(manager.levelNumber).Append(' ').Append(manager.result).Append(' ').Append(manager.gameFinal).Append(' ').Append(manager.tutorial).Append('\n');
@@ -36,7 +37,7 @@ public static class SceneDigest
         var foods = engine.FindAll<Food>().ToList();
         int Index(Food? f) => f == null ? -1 : foods.IndexOf(f);
 
-        if (PTManager.instance is { } board && board.engine == engine)
+        if (SceneSingles.Find<PTManager>(engine) is { } board)
         {
             foreach (var c in board.plateList)
             {
@@ -102,20 +103,20 @@ public static class SceneDigest
         var roots = engine.allNodes.Where(n => n.Parent == null && !n.destroyed && !n.persistent).Select(n => n.name + (n.activeSelf ? "" : "-"));
         sb.Append("roots ").Append(string.Join(',', roots)).Append('\n');
         sb.Append("tweens ").Append(engine.tweens.count).Append(" routines ").Append(engine.routineCount).Append('\n');
-        if (TutorialManager.instance is { } t && t.engine == engine)
+        if (SceneSingles.Find<TutorialManager>(engine) is { } t)
         {
             sb.Append("tutorial ").Append(t.node.destroyed ? "gone" : "on").Append(' ').Append(t.tutorialNumber).Append(' ').Append(Index(t.activeKey)).Append('\n');
         }
-        if (UIManager.instance is { } ui && ui.engine == engine)
+        if (SceneSingles.Find<UIManager>(engine) is { } ui)
         {
             sb.Append("hud ").Append(ui.lvlTxt.text).Append(" money ").Append(ui.inGameMoneyTxt.text).Append(" win ").Append(ui.winPanel.activeSelf)
               .Append(" fail ").Append(ui.failPanel.activeSelf).Append(" gain ").Append(ui.gainTxt.text).Append('\n');
         }
-        if (GameManager.instance is { } gm && gm.engine == engine)
+        if (SceneSingles.Find<GameManager>(engine) is { } gm)
         {
             sb.Append("money ").Append(F(gm.money)).Append(' ').Append(gm.currentLvl).Append(' ').Append(gm.confettiFX.activeSelf).Append('\n');
         }
-        if (AssistManager.instance is { } am && am.engine == engine)
+        if (SceneSingles.Find<AssistManager>(engine) is { } am)
         {
             sb.Append("hint ").Append(am.hintCell).Append(' ').Append(am.hand.activeSelf).Append(' ').Append(V(am.hand.position)).Append('\n');
         }

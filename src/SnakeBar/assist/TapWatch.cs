@@ -9,10 +9,10 @@ namespace SnakeBar.Assist;
 /// with the same ray cast as the core's. The assists then tell an accepted tap by the snake's
 /// collider, which only an accepted tap switches off within the core's step.
 /// </summary>
+// First of all: it sees the frame's press before the keyboard player or the core acts on it.
+[StartsBefore(typeof(KeyboardPlay))]
 public sealed class TapWatch : Behaviour
 {
-    public override int executionOrder => -200;
-
     /// <summary>The snake this frame's press hit, while its collider was on; null otherwise.</summary>
     public Food? candidate { get; internal set; }
 
@@ -31,8 +31,8 @@ public sealed class TapWatch : Behaviour
     public override void Update()
     {
         candidate = null;
-        var manager = Manager.instance;
-        if (manager == null || manager.engine != engine || manager.gameFinal || manager.levelCreate || engine.mainCamera == null)
+        var manager = SceneSingles.Find<Manager>(engine);
+        if (manager == null || manager.gameFinal || manager.levelCreate || engine.mainCamera == null)
         {
             return;
         }

@@ -6,13 +6,13 @@ namespace SnakeBar.Bars;
 /// <summary>Shows the star burst of a cleared serving slot.</summary>
 public sealed class EffectManager : Behaviour
 {
-    [ThreadStatic]
-    public static EffectManager? instance;
+    /// <summary>The scene's one EffectManager; reading it in a scene without one is an error that names it.</summary>
+    public static EffectManager instance => SceneSingles.Get<EffectManager>();
 
     public Template starEffect = null!;
     public Quaternion starRotation = Quaternion.Identity;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public void AddStarEffect(Vector3 pos)
     {

@@ -23,8 +23,8 @@ public sealed class MainBar : Behaviour
 
     public override void Start()
     {
-        manager = Manager.instance!;
-        effectManager = EffectManager.instance!;
+        manager = Manager.instance;
+        effectManager = EffectManager.instance;
         MainControl();
     }
 

@@ -14,7 +14,7 @@ public sealed class WaitingBarControl : Behaviour
     public List<BarArea> barAreaListLeft = new();
     private Manager manager = null!;
 
-    public override void Start() => manager = Manager.instance!;
+    public override void Start() => manager = Manager.instance;
 
     public int LeftBarControl() => FirstFree(barAreaListLeft);
 

@@ -12,8 +12,8 @@ namespace SnakeBar.Board;
 /// </summary>
 public sealed class PTManager : Behaviour
 {
-    [ThreadStatic]
-    public static PTManager? instance;
+    /// <summary>The scene's one PTManager; reading it in a scene without one is an error that names it.</summary>
+    public static PTManager instance => SceneSingles.Get<PTManager>();
 
     public List<Plate> plateList = new();
     public List<Plate> exitList = new();
@@ -24,14 +24,14 @@ public sealed class PTManager : Behaviour
     private ulong onPath;
     private readonly List<(Plate cell, float distance)> candidates = new();
 
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public override void Start()
     {
         AddNeighborsToCells();
-        if (Manager.instance != null && Manager.instance.engine == engine && !Manager.instance.node.destroyed)
+        if (SceneSingles.Find<Manager>(engine) != null)
         {
-            manager = Manager.instance;
+            manager = SceneSingles.Find<Manager>(engine);
             Invoke(nameof(MovingControl), 0.1f);
         }
     }
@@ -54,7 +54,7 @@ public sealed class PTManager : Behaviour
 
     public void CreateScene(Levels levels)
     {
-        manager ??= Manager.instance!;
+        manager ??= Manager.instance;
         foreach (var cell in plateList)
         {
             cell.node.SetActive(false);
@@ -83,7 +83,7 @@ public sealed class PTManager : Behaviour
         }
         if (manager.tutorial)
         {
-            TutorialManager.instance!.StartTutorial();
+            TutorialManager.instance.StartTutorial();
         }
     }
 
@@ -113,7 +113,7 @@ public sealed class PTManager : Behaviour
         food.plate = cell;
         if (manager.tutorial)
         {
-            TutorialManager.instance!.targetKey.Add(food);
+            TutorialManager.instance.targetKey.Add(food);
         }
         cell.KapakControl(e.kapak, false);
     }

@@ -14,8 +14,8 @@ public sealed class GameManager : Behaviour
         play = 1,
     }
 
-    [ThreadStatic]
-    public static GameManager? instance;
+    /// <summary>The scene's one GameManager; reading it in a scene without one is an error that names it.</summary>
+    public static GameManager instance => SceneSingles.Get<GameManager>();
 
     public Node confettiFX = null!;
     public State gameState = State.pause;
@@ -24,12 +24,12 @@ public sealed class GameManager : Behaviour
 
     public override void Awake()
     {
-        instance = this;
+        SceneSingles.Store(this);
         money = services.preferences.GetFloat(SaveKeys.Player_Money, 0f);
         currentLvl = services.preferences.GetInt(SaveKeys.LEVEL, 1);
     }
 
-    public override void Start() => UIManager.instance!.UpdateMoney(money);
+    public override void Start() => UIManager.instance.UpdateMoney(money);
 
     public override void Update()
     {
@@ -42,7 +42,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The win step: confetti, the reward, the panel, and the counters, all stored at once.</summary>
     public void CheckEndGame()
     {
-        if (Manager.instance is { replay: true })
+        if (SceneSingles.Find<Manager>(engine) is { replay: true })
         {
             ReplayWon();
             return;
@@ -52,7 +52,7 @@ public sealed class GameManager : Behaviour
         money += reward;
         var prefs = services.preferences;
         prefs.SetFloat(SaveKeys.Player_Money, money);
-        UIManager.instance!.UpdateGainText(reward);
+        UIManager.instance.UpdateGainText(reward);
         UIManager.instance.UpdateMoney(money);
         UIManager.instance.TogglePanel(true, 0);
         // The counters stop at the largest whole number rather than wrap below zero.
@@ -72,7 +72,7 @@ public sealed class GameManager : Behaviour
     private void ReplayWon()
     {
         confettiFX.SetActive(true);
-        UIManager.instance!.UpdateGainText(0);
+        UIManager.instance.UpdateGainText(0);
         UIManager.instance.TogglePanel(true, 0);
         Map.LevelReplay.For(engine).End();
         var shared = Sharing.CodePlay.For(engine);
@@ -86,7 +86,7 @@ public sealed class GameManager : Behaviour
 
     public void FailGame()
     {
-        UIManager.instance!.TogglePanel(false, 0);
+        UIManager.instance.TogglePanel(false, 0);
         services.audio.Play(Sfx.Lose);
         engine.trace.Emit(time, "fail");
     }

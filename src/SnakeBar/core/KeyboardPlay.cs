@@ -21,10 +21,12 @@ namespace SnakeBar.Core;
 /// It runs after the assists' tap watch and before the game core, so a keyboard tap is seen
 /// by the undo record as a click's would be.
 /// </summary>
+// A key that taps the selected snake does so before the core reads this frame's taps.
+[StartsBefore(typeof(Manager))]
 public sealed class KeyboardPlay : Behaviour
 {
-    [ThreadStatic]
-    public static KeyboardPlay? instance;
+    /// <summary>The scene's one KeyboardPlay; reading it in a scene without one is an error that names it.</summary>
+    public static KeyboardPlay instance => SceneSingles.Get<KeyboardPlay>();
 
     /// <summary>The selection on the board: a ring round the cell and a pointer above the snake.</summary>
     public Node marker = null!;
@@ -43,9 +45,7 @@ public sealed class KeyboardPlay : Behaviour
     private Vector2 lastPointer;
     private bool keyboardActive;
 
-    public override int executionOrder => -150;
-
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public Food? selection => selected;
 
@@ -54,7 +54,7 @@ public sealed class KeyboardPlay : Behaviour
 
     public override void Start()
     {
-        manager = Manager.instance!;
+        manager = Manager.instance;
         // Looked up once: a search of the scene every frame would cost an idle frame its allocation-free step.
         settings = engine.FindAll<SettingsPanel>().FirstOrDefault();
         map = engine.FindAll<Map.LevelMap>().FirstOrDefault();
@@ -140,8 +140,8 @@ public sealed class KeyboardPlay : Behaviour
     /// <summary>The result panel or settings view that is up, if any: its buttons are the only ones the focus visits.</summary>
     private Node? ModalPanel()
     {
-        var ui = UIManager.instance;
-        if (ui != null && ui.engine == engine)
+        var ui = SceneSingles.Find<UIManager>(engine);
+        if (ui != null)
         {
             if (ui.winPanel.activeInHierarchy)
             {
@@ -308,7 +308,7 @@ public sealed class KeyboardPlay : Behaviour
     /// </summary>
     private Food? Preferred(List<Food> all, Vector2? near)
     {
-        if (manager.tutorial && TutorialManager.instance is { hasTargets: true } t && t.engine == engine && t.activeKey is { } key && all.Contains(key))
+        if (manager.tutorial && SceneSingles.Find<TutorialManager>(engine) is { hasTargets: true } t && t.activeKey is { } key && all.Contains(key))
         {
             return key;
         }

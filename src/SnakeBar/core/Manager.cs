@@ -14,10 +14,12 @@ namespace SnakeBar.Core;
 /// The game core: holds what the other scripts reach through it, loads the level on the first
 /// frame, turns pointer presses into taps, and relays the end of a level once.
 /// </summary>
+// The serving bar, the board and the HUD read the level the core chooses on its first frame, so it goes first.
+[StartsBefore(typeof(Behaviour))]
 public sealed class Manager : Behaviour
 {
-    [ThreadStatic]
-    public static Manager? instance;
+    /// <summary>The scene's one Manager; reading it in a scene without one is an error that names it.</summary>
+    public static Manager instance => SceneSingles.Get<Manager>();
 
     public bool gameFinal;
 
@@ -46,9 +48,6 @@ public sealed class Manager : Behaviour
     /// <summary>This scene replays a level chosen from the level map, or plays one from a code; the saved progress stays as it is.</summary>
     public bool replay;
 
-    /// <summary>The serving bar reads the chosen level on its first frame, so the core goes first.</summary>
-    public override int executionOrder => -100;
-
     /// <summary>
     /// Whether a level that breaks the level rules is refused (and the next one played). On in play;
     /// off in the editor's play test, which plays the level as it stands.
@@ -58,7 +57,7 @@ public sealed class Manager : Behaviour
     /// <summary>The levels refused by this scene's level loading, each with its first broken rule, in the order met.</summary>
     public readonly List<LevelProblem> refused = new();
 
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public Template GetFood(int _foodNumber) => foodList[_foodNumber];
 
@@ -73,8 +72,8 @@ public sealed class Manager : Behaviour
             Instantiate(tutorialObject, Vector3.Zero, Quaternion.Identity);
             tutorial = true;
         }
-        levelCreate = LevelCreator.instance != null && LevelCreator.instance.engine == engine && !LevelCreator.instance.node.destroyed;
-        ptManager = PTManager.instance!;
+        levelCreate = SceneSingles.Find<LevelCreator>(engine) != null;
+        ptManager = PTManager.instance;
         if (!levelCreate)
         {
             CreateLevel();
@@ -196,7 +195,7 @@ public sealed class Manager : Behaviour
             TraceTap(_pressedFood, "ignored");
             return;
         }
-        var guide = tutorial ? TutorialManager.instance : null;
+        var guide = tutorial ? SceneSingles.Find<TutorialManager>(engine) : null;
         if (guide != null && guide.hasTargets && guide.activeKey != _pressedFood)
         {
             TraceTap(_pressedFood, "ignored");
@@ -285,7 +284,7 @@ public sealed class Manager : Behaviour
         }
         gameFinal = true;
         result = "won";
-        GameManager.instance!.CheckEndGame();
+        GameManager.instance.CheckEndGame();
         services.log.Log(" WINNER GAME");
     }
 
@@ -307,6 +306,6 @@ public sealed class Manager : Behaviour
         }
         gameFinal = true;
         result = "lost";
-        GameManager.instance!.FailGame();
+        GameManager.instance.FailGame();
     }
 }

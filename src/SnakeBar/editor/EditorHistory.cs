@@ -10,6 +10,8 @@ namespace SnakeBar.Editor;
 /// a drag counts once. The moments live in the session, so a play
 /// test does not cut the history off.
 /// </summary>
+// After the editor and its file tools, which open the level on their first frames, and after the pointer's edits.
+[StartsAfter(typeof(EditorPointer))]
 public sealed class EditorHistory : Behaviour
 {
     public LevelCreator editor = null!;
@@ -21,9 +23,6 @@ public sealed class EditorHistory : Behaviour
 
     /// <summary>After an edit, an undo or a redo: the level as it now stands.</summary>
     public event Action? changed;
-
-    /// <summary>After the editor and its file tools, which open the level on their first frames.</summary>
-    public override int executionOrder => 2;
 
     public EditorUndoStack stack => session.history!;
 

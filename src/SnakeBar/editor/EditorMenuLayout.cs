@@ -14,6 +14,8 @@ namespace SnakeBar.Editor;
 /// scripts and traces find them as ever. The screen's fitting then frames the board in what the
 /// menu leaves.
 /// </summary>
+// After the board's frame is fitted and before the screen's fitting, which reads where the menu ends.
+[StartsAfter(typeof(BoardFrame))]
 public sealed class EditorMenuLayout : Behaviour
 {
     /// <summary>A rectangle inside the menu, in units from its top left corner.</summary>
@@ -33,9 +35,6 @@ public sealed class EditorMenuLayout : Behaviour
 
     /// <summary>Whether the menu stands as a column at the left (the window is wider than tall).</summary>
     public bool column => applied == true;
-
-    /// <summary>Before the screen's fitting, which reads where the menu ends.</summary>
-    public override int executionOrder => 15;
 
     /// <summary>Takes a widget that the menu places by the window's shape.</summary>
     public void Add(RectTransform rect, Spot strip, Spot column)

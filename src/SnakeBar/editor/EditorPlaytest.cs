@@ -22,8 +22,8 @@ public sealed class EditorPlaytest : Behaviour
     /// <summary>Runs after the HUD's first frame, which binds the panel buttons.</summary>
     public override void Start()
     {
-        var ui = UIManager.instance;
-        if (ui == null || ui.engine != engine)
+        var ui = SceneSingles.Find<UIManager>(engine);
+        if (ui == null)
         {
             return;
         }
@@ -38,7 +38,7 @@ public sealed class EditorPlaytest : Behaviour
 
     public override void Update()
     {
-        if (hint != null && ScreenFit.instance is { } fit && fit.engine == engine)
+        if (hint != null && SceneSingles.Find<ScreenFit>(engine) is { } fit)
         {
             var scale = hint.canvas?.scaleFactor ?? 1f;
             hint.anchorMin = hint.anchorMax = new System.Numerics.Vector2(0.5f, 0f);

@@ -13,6 +13,8 @@ namespace SnakeBar.Editor;
 /// (right button) every cell of the rectangle it spans, as one edit; and in OVENS a click on a
 /// standing oven takes it up again, its queue and target shown and editable until the mode changes.
 /// </summary>
+// After the editor's own step, so that its left click has run; before the history takes the moment.
+[StartsAfter(typeof(LevelCreator))]
 public sealed class EditorPointer : Behaviour
 {
     public LevelCreator editor = null!;
@@ -22,9 +24,6 @@ public sealed class EditorPointer : Behaviour
     private int dragButton;
     // Where the history stood before the drag's press.
     private int dragAt;
-
-    /// <summary>After the editor's own step, so that its left click has run; before the history takes the moment.</summary>
-    public override int executionOrder => 1;
 
     public override void Update()
     {

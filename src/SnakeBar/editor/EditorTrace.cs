@@ -1,6 +1,7 @@
 using System.Text.Json;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Editor;
 
@@ -13,8 +14,8 @@ public static class EditorTrace
     /// </summary>
     public static void Write(Utf8JsonWriter w, Engine e)
     {
-        var editor = LevelCreator.instance;
-        if (editor == null || editor.engine != e || editor.node.destroyed)
+        var editor = SceneSingles.Find<LevelCreator>(e);
+        if (editor == null)
         {
             return;
         }

@@ -44,8 +44,8 @@ public sealed class LevelCreator : Behaviour
     public static readonly Color LampRed = new(1, 0, 0, 1);
     public static readonly Color LampWhite = new(1, 1, 1, 1);
 
-    [ThreadStatic]
-    public static LevelCreator? instance;
+    /// <summary>The scene's one LevelCreator; reading it in a scene without one is an error that names it.</summary>
+    public static LevelCreator instance => SceneSingles.Get<LevelCreator>();
 
     public Levels levels = new();
     public LevelCreateObject lc = new();
@@ -89,12 +89,12 @@ public sealed class LevelCreator : Behaviour
     internal Vector3 boardStart => ptStartPos;
     internal PTManager board => ptManager;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public override void Start()
     {
-        ptManager = PTManager.instance!;
-        manager = Manager.instance!;
+        ptManager = PTManager.instance;
+        manager = Manager.instance;
         oyunSiraText.text = OyunSiraPrompt;
         lc.pt = ptManager.node;
         lc.cam = engine.mainCamera!.node;

@@ -49,10 +49,10 @@ public sealed class LevelMap : Behaviour
 
     public bool isOpen => panel.activeSelf;
 
-    private int count => Manager.instance?.levelData.levels.Count ?? 0;
+    private int count => SceneSingles.Find<Manager>(engine)?.levelData.levels.Count ?? 0;
 
     /// <summary>No map while the editor builds or play-tests a level of its own.</summary>
-    private bool offered => Manager.instance is { levelCreate: false } && Editor.EditorSession.For(engine).playing == null && !Sharing.CodePlay.For(engine).active;
+    private bool offered => SceneSingles.Find<Manager>(engine) is { levelCreate: false } && Editor.EditorSession.For(engine).playing == null && !Sharing.CodePlay.For(engine).active;
 
     public override void Start()
     {
@@ -71,7 +71,7 @@ public sealed class LevelMap : Behaviour
 
     public override void Update()
     {
-        if (!captionSet && Manager.instance is { replay: true } m && UIManager.instance is { } ui && !Sharing.CodePlay.For(engine).active)
+        if (!captionSet && SceneSingles.Find<Manager>(engine) is { replay: true } m && SceneSingles.Find<UIManager>(engine) is { } ui && !Sharing.CodePlay.For(engine).active)
         {
             // The caption counts the player's wins; a replay names the level it plays instead.
             ui.lvlTxt.text = "REPLAY " + (m.levelNumber + 1).ToString(CultureInfo.InvariantCulture);
@@ -79,7 +79,7 @@ public sealed class LevelMap : Behaviour
         captionSet = true;
         if (!isOpen)
         {
-            if (input.GetKeyDown(Key.M) && offered && Manager.instance is { gameFinal: false })
+            if (input.GetKeyDown(Key.M) && offered && SceneSingles.Find<Manager>(engine) is { gameFinal: false })
             {
                 Open();
             }
@@ -150,7 +150,7 @@ public sealed class LevelMap : Behaviour
             return;
         }
         panel.SetActive(true);
-        Select(Manager.instance!.levelNumber);
+        Select(Manager.instance.levelNumber);
         engine.trace.Emit(time, "map", w => w.WriteNumber("current", Current()));
     }
 
@@ -173,7 +173,7 @@ public sealed class LevelMap : Behaviour
         if (state == TileState.Current)
         {
             // Already playing it: the map just closes. After a win the current level is the next one.
-            if (replay.level is null && Manager.instance is { replay: false } m && m.levelNumber == index)
+            if (replay.level is null && SceneSingles.Find<Manager>(engine) is { replay: false } m && m.levelNumber == index)
             {
                 Close();
                 return;

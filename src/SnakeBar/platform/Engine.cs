@@ -35,6 +35,7 @@ public sealed class Engine
     private float physicsAccumulator;
     private bool behavioursDirty;
     private int pendingScene = -1;
+    private readonly Dictionary<Type, Behaviour> singles = new();
 
     public Engine(Services services)
     {
@@ -141,6 +142,7 @@ public sealed class Engine
 
     private void DoLoadScene(int index)
     {
+        SceneSingles.Enter(this);
         foreach (var n in nodes.ToArray())
         {
             if (n.Parent == null && !n.persistent && !n.destroyed)
@@ -180,6 +182,25 @@ public sealed class Engine
 
     // ---- nodes and components --------------------------------------------------------------
 
+    internal void StoreSingle(Type type, Behaviour script) => singles[type] = script;
+
+    private void ForgetSingle(Behaviour script)
+    {
+        foreach (var (type, held) in singles)
+        {
+            if (held == script)
+            {
+                singles.Remove(type);
+                return;
+            }
+        }
+    }
+
+    internal Behaviour? FindSingle(Type type) => singles.TryGetValue(type, out var b) && !b.node.destroyed ? b : null;
+
+    /// <summary>Makes this the engine the scene statics answer for on this thread (a host about to draw it, a test reading it).</summary>
+    public void Enter() => SceneSingles.Enter(this);
+
     internal void Register(Node node) => nodes.Add(node);
 
     internal void OnComponentAdded(Component c)
@@ -187,6 +208,7 @@ public sealed class Engine
         if (c is Behaviour b)
         {
             b.creationIndex = creationCounter++;
+            b.startRank = StartOrder.Of(b.GetType());
             behaviours.Add(b);
             behavioursDirty = true;
         }
@@ -244,6 +266,10 @@ public sealed class Engine
                 if (c is Behaviour b && b.awoken)
                 {
                     b.OnDestroy();
+                }
+                if (c is Behaviour s && singles.Count > 0)
+                {
+                    ForgetSingle(s);
                 }
             }
         }
@@ -398,6 +424,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
+        SceneSingles.Enter(this);
         inFrame = true;
         deltaTime = dt;
         time += dt;
@@ -412,8 +439,8 @@ public sealed class Engine
         if (behavioursDirty)
         {
             behaviours.RemoveAll(b => b.node.destroyed);
-            behaviours.Sort((a, b) => a.executionOrder != b.executionOrder
-                ? a.executionOrder.CompareTo(b.executionOrder)
+            behaviours.Sort((a, b) => a.startRank != b.startRank
+                ? a.startRank.CompareTo(b.startRank)
                 : a.creationIndex.CompareTo(b.creationIndex));
             behavioursDirty = false;
         }

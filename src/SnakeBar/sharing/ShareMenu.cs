@@ -46,7 +46,7 @@ public sealed class ShareMenu : Behaviour
 
     private CodePlay play => CodePlay.For(engine);
 
-    private bool offered => Manager.instance is { levelCreate: false } && Editor.EditorSession.For(engine).playing == null;
+    private bool offered => SceneSingles.Find<Manager>(engine) is { levelCreate: false } && Editor.EditorSession.For(engine).playing == null;
 
     public override void Start()
     {
@@ -66,7 +66,7 @@ public sealed class ShareMenu : Behaviour
         {
             services.log.Log("codes: playing " + play.code + (play.daily is DateOnly day ? " (the puzzle of " + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ")" : ""));
         }
-        if (play.active && UIManager.instance is { } ui)
+        if (play.active && SceneSingles.Find<UIManager>(engine) is { } ui)
         {
             ui.lvlTxt.text = play.daily is DateOnly d ? "DAILY " + d.ToString("MMM d", CultureInfo.InvariantCulture).ToUpperInvariant() : "CODE LEVEL";
             playingTxt.text = (play.daily != null ? "PUZZLE OF THE DAY" : "FROM A CODE") + "   " + play.verdict + "   Esc: back";
@@ -140,7 +140,7 @@ public sealed class ShareMenu : Behaviour
     /// <summary>The code of the level in play, or null when it cannot be written as one.</summary>
     public string? CurrentCode()
     {
-        if (Manager.instance is not { } m || m.levelNumber < 0 || m.levelNumber >= m.levelData.levels.Count)
+        if (SceneSingles.Find<Manager>(engine) is not { } m || m.levelNumber < 0 || m.levelNumber >= m.levelData.levels.Count)
         {
             return null;
         }
@@ -153,7 +153,7 @@ public sealed class ShareMenu : Behaviour
     public void CopyMapChoice()
     {
         var map = engine.FindAll<LevelMap>().FirstOrDefault();
-        if (map == null || Manager.instance is not { } m)
+        if (map == null || SceneSingles.Find<Manager>(engine) is not { } m)
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnakeBar.Board;
 using SnakeBar.Platform.Scene;
+using SnakeBar.UI;
 
 namespace SnakeBar.Snakes;
 
@@ -8,6 +9,8 @@ namespace SnakeBar.Snakes;
 /// Keeps the demonstration snake out of sight while it rests, so that nobody takes it for a snake
 /// to tap: it shows from the moment the up arrow starts a tour until a second after the tour ends.
 /// </summary>
+// After the mover, so that a tour started this frame shows this frame, and after the level is placed and fitted.
+[StartsAfter(typeof(ScreenFit))]
 public sealed class DemoShow : Behaviour
 {
     public DemoControl demo = null!;
@@ -19,9 +22,6 @@ public sealed class DemoShow : Behaviour
     public float linger = 1f;
 
     private float hideAt = -1;
-
-    /// <summary>After the mover, so that a tour started this frame shows this frame, and after the level is placed.</summary>
-    public override int executionOrder => 50;
 
     public override void Start()
     {

@@ -49,7 +49,7 @@ public sealed class Food : Behaviour
     public override void Start()
     {
         snakeScript = node.GetComponent<Snake>()!;
-        manager = Manager.instance!;
+        manager = Manager.instance;
         head = snakeScript.head;
         moveSpeed = manager.speedSettings.snakeMoveSpeed;
         lookTime = manager.speedSettings.lookTime;
@@ -79,7 +79,7 @@ public sealed class Food : Behaviour
     public void JumpStart(float _time, List<Plate> _jumpPadKeyList)
     {
         activeSpeed = _time;
-        if (PTManager.instance!.exitList.Contains(plate))
+        if (PTManager.instance.exitList.Contains(plate))
         {
             exitCell = plate;
             JumpEnd();
@@ -122,7 +122,7 @@ public sealed class Food : Behaviour
         var bars = manager.waitingBarControl;
         // The cell's place, not the root's: a snake still sliding out of its oven goes the same way
         // as one at rest on the same cell.
-        var leftFirst = RoutingSide.LeftFirst(plate.plateNumber, PTManager.instance!.node.position.X);
+        var leftFirst = RoutingSide.LeftFirst(plate.plateNumber, PTManager.instance.node.position.X);
         for (var pass = 0; pass < 2; pass++)
         {
             var left = leftFirst == (pass == 0);
@@ -259,7 +259,7 @@ public sealed class Food : Behaviour
         }
         var point = partPosList[partPosNumber];
         var cell = point.GetComponent<Plate>();
-        if (cell != null && PTManager.instance!.exitList.Contains(cell))
+        if (cell != null && PTManager.instance.exitList.Contains(cell))
         {
             exitCell = cell;
             MoveFinal();

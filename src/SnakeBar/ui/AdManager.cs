@@ -6,8 +6,8 @@ namespace SnakeBar.UI;
 /// <summary>The game's one link to the advertising client; it survives scene loads and later copies remove themselves.</summary>
 public sealed class AdManager : Behaviour
 {
-    [ThreadStatic]
-    public static AdManager? instance;
+    /// <summary>The scene's one AdManager; reading it in a scene without one is an error that names it.</summary>
+    public static AdManager instance => SceneSingles.Get<AdManager>();
 
     public Template bannerCanvasTemplate = null!;
     public string attributionId = "";
@@ -15,9 +15,9 @@ public sealed class AdManager : Behaviour
 
     public override void Awake()
     {
-        if (instance == null || instance.engine != engine || instance.node.destroyed)
+        if (SceneSingles.Find<AdManager>(engine) == null)
         {
-            instance = this;
+            SceneSingles.Store(this);
             // The client tells us when it is ready; the banner is asked for then.
             services.ads.Initialise(OnSdkInit);
         }

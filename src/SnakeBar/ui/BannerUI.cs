@@ -16,12 +16,12 @@ public sealed class BannerUI : Behaviour
     public float BannerOran;
     public float BannerOranIpad;
 
-    [ThreadStatic]
-    public static BannerUI? instance;
+    /// <summary>The scene's one BannerUI; reading it in a scene without one is an error that names it.</summary>
+    public static BannerUI instance => SceneSingles.Get<BannerUI>();
 
     public override void Awake()
     {
-        instance = this;
+        SceneSingles.Store(this);
         var model = services.device.model;
         BannerOran = model.StartsWith("iPhone", StringComparison.Ordinal) ? 10
             : model.StartsWith("iPad", StringComparison.Ordinal) ? 13

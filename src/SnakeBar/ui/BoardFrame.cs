@@ -1,18 +1,18 @@
 using System.Numerics;
 using SnakeBar.Board;
+using SnakeBar.Editor;
 using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.UI;
 
 /// <summary>Fits the board's wooden frame round the cells the level shows, once the level is placed.</summary>
+// Once the level is placed: by the game core on its first frame, or by the editor when its history opens it.
+[StartsAfter(typeof(EditorHistory))]
 public sealed class BoardFrame : Behaviour
 {
     public PTManager board = null!;
     public Node frame = null!;
     public float margin = 0.25f;
-
-    /// <summary>After the game core has placed the level on its first frame.</summary>
-    public override int executionOrder => 10;
 
     public override void Start()
     {

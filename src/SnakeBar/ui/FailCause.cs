@@ -27,8 +27,8 @@ public sealed class FailCause : Behaviour
 
     public override void Update()
     {
-        var manager = Manager.instance;
-        var kind = manager != null && manager.engine == engine ? manager.lossKind : -1;
+        var manager = SceneSingles.Find<Manager>(engine);
+        var kind = manager != null ? manager.lossKind : -1;
         if (kind == shown)
         {
             return;

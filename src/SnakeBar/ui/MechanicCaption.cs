@@ -85,8 +85,8 @@ public sealed class MechanicCaption : Behaviour
 
     public override void Start()
     {
-        var manager = Manager.instance;
-        if (manager == null || manager.engine != engine || manager.tutorial || manager.levelCreate
+        var manager = SceneSingles.Find<Manager>(engine);
+        if (manager == null || manager.tutorial || manager.levelCreate
             || engine.FindAll<Editor.EditorPlaytest>().Any())
         {
             return;
@@ -115,7 +115,7 @@ public sealed class MechanicCaption : Behaviour
 
     public override void Update()
     {
-        var manager = Manager.instance;
+        var manager = SceneSingles.Find<Manager>(engine);
         if (current == null)
         {
             return;

@@ -16,8 +16,8 @@ namespace SnakeBar.UI;
 /// </summary>
 public sealed class PlayOrderRow : Behaviour
 {
-    [ThreadStatic]
-    public static PlayOrderRow? instance;
+    /// <summary>The scene's one PlayOrderRow; reading it in a scene without one is an error that names it.</summary>
+    public static PlayOrderRow instance => SceneSingles.Get<PlayOrderRow>();
 
     /// <summary>More entries than this show the last chip as "+N".</summary>
     public const int MaxChips = 10;
@@ -49,11 +49,11 @@ public sealed class PlayOrderRow : Behaviour
     public static readonly Color PipComing = Color.White.WithAlpha(0.4f);
     public static readonly Color PipEmpty = Color.Hex(0x5E6B7D);
 
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public override void Start()
     {
-        manager = Manager.instance!;
+        manager = Manager.instance;
         bar = manager.mainBar;
         if (manager.levelCreate || manager.levelNumber < 0 || manager.levelNumber >= manager.levelData.levels.Count)
         {

@@ -22,9 +22,9 @@ public sealed class RefusedLevelNote : Behaviour
     /// <summary>After the game core's first frame, which chooses the level.</summary>
     public override void Start()
     {
-        var manager = Manager.instance;
+        var manager = SceneSingles.Find<Manager>(engine);
         label.node.SetActive(false);
-        if (manager == null || manager.engine != engine || manager.refused.Count == 0)
+        if (manager == null || manager.refused.Count == 0)
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnakeBar.Assist;
 using SnakeBar.Board;
+using SnakeBar.Editor;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Scene;
@@ -28,6 +29,8 @@ namespace SnakeBar.UI;
 /// Other HUD elements can be placed from <see cref="freeArea"/>, <see cref="stage"/>,
 /// <see cref="toolRow"/> and <see cref="boardRect"/>, which are window pixels, origin top left.
 /// </summary>
+// After the game core has placed the level, the board's frame has been fitted and the editor's menu laid out.
+[StartsAfter(typeof(EditorMenuLayout))]
 public sealed class ScreenFit : Behaviour
 {
     /// <summary>Widest the top bar grows, in canvas units: wider, it is only a long empty strip.</summary>
@@ -39,8 +42,8 @@ public sealed class ScreenFit : Behaviour
     /// <summary>How much of the stage's limiting side the board and bars may take; the rest is breathing room.</summary>
     public const float Fill = 0.96f;
 
-    [ThreadStatic]
-    public static ScreenFit? instance;
+    /// <summary>The scene's one ScreenFit; reading it in a scene without one is an error that names it.</summary>
+    public static ScreenFit instance => SceneSingles.Get<ScreenFit>();
 
     public Camera camera = null!;
     public PTManager board = null!;
@@ -100,10 +103,7 @@ public sealed class ScreenFit : Behaviour
     private readonly List<Vector2> cardContent = new();
     private readonly List<Vector2> cardCentre = new();
 
-    /// <summary>After the game core has placed the level and the board's frame has been fitted.</summary>
-    public override int executionOrder => 20;
-
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public override void Start()
     {
@@ -203,8 +203,8 @@ public sealed class ScreenFit : Behaviour
     /// <summary>The banner strip's height in window pixels (its place is kept before it has come).</summary>
     public float BannerHeight()
     {
-        var b = BannerUI.instance;
-        if (b == null || b.node.destroyed || b.engine != engine)
+        var b = SceneSingles.Find<BannerUI>(engine);
+        if (b == null)
         {
             // The strip comes once the advertising client has started: its place is kept from the
             // first frame (a tenth of the window, its rule on a desktop), so the board does not jump.

@@ -60,10 +60,10 @@ public sealed class TutorialCaption : Behaviour
 
     public override void Update()
     {
-        var t = TutorialManager.instance;
-        var manager = Manager.instance;
-        var on = t != null && t.engine == engine && !t.node.destroyed && t.hasTargets && t.activeKey != null
-            && manager != null && manager.engine == engine && manager.tutorial && !manager.gameFinal;
+        var t = SceneSingles.Find<TutorialManager>(engine);
+        var manager = SceneSingles.Find<Manager>(engine);
+        var on = t != null && t.hasTargets && t.activeKey != null
+            && manager != null && manager.tutorial && !manager.gameFinal;
         var lesson = on ? null : lessons?.current;
         var show = on || (lesson != null && manager != null);
         var step = on ? t!.tutorialNumber : show ? LessonStep : -1;

@@ -7,15 +7,15 @@ namespace SnakeBar.UI;
 /// <summary>The first-run tutorial: a hand points at one snake after the other; only that snake answers.</summary>
 public sealed class TutorialManager : Behaviour
 {
-    [ThreadStatic]
-    public static TutorialManager? instance;
+    /// <summary>The scene's one TutorialManager; reading it in a scene without one is an error that names it.</summary>
+    public static TutorialManager instance => SceneSingles.Get<TutorialManager>();
 
     public Node hand = null!;
     public int tutorialNumber;
     public List<Food> targetKey = new();
     public Food? activeKey;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public void StartTutorial()
     {
@@ -53,6 +53,6 @@ public sealed class TutorialManager : Behaviour
         {
             w.WriteNumber("step", tutorialNumber);
             // The board numbers its cells on its own first frame, after the level is placed.
-            w.WriteNumber("cell", PTManager.instance!.plateList.IndexOf(activeKey!.plate));
+            w.WriteNumber("cell", PTManager.instance.plateList.IndexOf(activeKey!.plate));
         });
 }

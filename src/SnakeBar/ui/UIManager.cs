@@ -12,8 +12,8 @@ namespace SnakeBar.UI;
 /// <summary>The HUD: level caption and money, the win and fail panels, and the level analytics events.</summary>
 public sealed class UIManager : Behaviour
 {
-    [ThreadStatic]
-    public static UIManager? instance;
+    /// <summary>The scene's one UIManager; reading it in a scene without one is an error that names it.</summary>
+    public static UIManager instance => SceneSingles.Get<UIManager>();
 
     public Text inGameMoneyTxt = null!;
     public Text lvlTxt = null!;
@@ -38,7 +38,7 @@ public sealed class UIManager : Behaviour
     public int currentLevelID;
     public bool levelStarted;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public override void Start()
     {
@@ -59,7 +59,7 @@ public sealed class UIManager : Behaviour
         currentLevel = services.preferences.GetInt(SaveKeys.LEVEL, 1);
         lvlTxt.text = "LEVEL " + currentLevel.ToString(CultureInfo.InvariantCulture);
         currentLevelID = services.preferences.GetInt(SaveKeys.LevelIndex, 2);
-        GameManager.instance!.SetState(true);
+        GameManager.instance.SetState(true);
         StartLvl();
     }
 
@@ -108,7 +108,7 @@ public sealed class UIManager : Behaviour
 
     public void _CallCompleteEvent()
     {
-        if (Manager.instance is { replay: true })
+        if (SceneSingles.Find<Manager>(engine) is { replay: true })
         {
             // A replayed level is no new completion: the analytics identifier stays where it is.
             return;

@@ -55,7 +55,7 @@ public sealed class UnsavedNote : Behaviour
     {
         var rt = panel.GetComponent<RectTransform>()!;
         var d = services.device;
-        var share = BannerUI.instance is { BannerOran: > 0 } banner ? banner.BannerOran : 10f;
+        var share = SceneSingles.Find<BannerUI>(engine) is { BannerOran: > 0 } banner ? banner.BannerOran : 10f;
         rt.sizeDelta = new Vector2(d.screenWidth, d.screenHeight / share);
         rt.anchoredPosition = new Vector2(0, d.screenHeight / (2 * share));
         // Two lines where one does not fit.

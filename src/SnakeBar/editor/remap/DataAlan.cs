@@ -29,13 +29,13 @@ public sealed class DataAlan : Behaviour
         foodResetButton.onClick.AddListener(ResetButton);
         nextButton.onClick.AddListener(NextButton);
         backButton.onClick.AddListener(BackButton);
-        dataControl = DataControl.instance;
+        dataControl = SceneSingles.Find<DataControl>(engine);
     }
 
     /// <summary>Sets the row up with a kind; the controller may call it before the row's first frame.</summary>
     public void Set(int _foodNumber)
     {
-        dataControl ??= DataControl.instance;
+        dataControl ??= SceneSingles.Find<DataControl>(engine);
         foodNumber = _foodNumber;
         startFoodNumber = _foodNumber;
         if (HasTemplate(_foodNumber))
@@ -81,7 +81,7 @@ public sealed class DataAlan : Behaviour
         LogoUgrade();
     }
 
-    private DataControl Control => dataControl ??= DataControl.instance!;
+    private DataControl Control => dataControl ??= DataControl.instance;
 
     // Kinds below 0 can stand in the fields a cell ignores (an obstacle's foodNumber): they have no picture either.
     private bool HasTemplate(int kind) => kind >= 0 && kind < Control.foodList.Count;

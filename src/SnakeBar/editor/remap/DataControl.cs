@@ -13,8 +13,8 @@ namespace SnakeBar.Editor.Remap;
 /// </summary>
 public sealed class DataControl : Behaviour
 {
-    [ThreadStatic]
-    public static DataControl? instance;
+    /// <summary>The scene's one DataControl; reading it in a scene without one is an error that names it.</summary>
+    public static DataControl instance => SceneSingles.Get<DataControl>();
 
     /// <summary>The snake templates in food-kind order; a kind's picture is its template's foodSprite.</summary>
     public List<Template> foodList = new();
@@ -34,7 +34,7 @@ public sealed class DataControl : Behaviour
     /// </summary>
     public bool everywhere;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => SceneSingles.Store(this);
 
     public override void Start()
     {

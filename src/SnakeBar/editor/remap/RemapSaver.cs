@@ -16,6 +16,8 @@ namespace SnakeBar.Editor.Remap;
 /// naming it. A file another window changed since it was read is not written over without asking
 /// (RELOAD or KEEP MINE). The shipped list has no file: its changes stay in memory.
 /// </summary>
+// After the controller, so that its save listener (bound on its first frame) runs before this one.
+[StartsAfter(typeof(DataControl))]
 public sealed class RemapSaver : Behaviour
 {
     public const string ReadOnlyMessage = "Shipped levels are read-only: run with --levels FILE to save. Changes stay in memory.";
@@ -44,9 +46,6 @@ public sealed class RemapSaver : Behaviour
     // The level the problems were found for; they are found again when another level is shown and
     // at every save (the only step that changes a level here).
     private int? checkedFor;
-
-    // After the controller, so that its save listener (bound on its first frame) runs before this one.
-    public override int executionOrder => 1;
 
     public override void Start()
     {

@@ -19,15 +19,13 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal long creationIndex;
+    internal int startRank;
 
     public bool enabled
     {
         get => isEnabled;
         set => isEnabled = value;
     }
-
-    /// <summary>Lower runs earlier in each frame phase; equal orders run in creation order.</summary>
-    public virtual int executionOrder => 0;
 
     public bool isActiveAndEnabled => isEnabled && node.activeInHierarchy;
 

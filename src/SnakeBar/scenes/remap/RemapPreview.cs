@@ -12,11 +12,10 @@ namespace SnakeBar.Scenes.Remap;
 /// there (snakes in their kind's colour, with the kind number), redrawn every frame so that a
 /// save or a change of level shows at once. The play order shows below it as text.
 /// </summary>
+// After the saver, which finds the problems of the level shown.
+[StartsAfter(typeof(RemapSaver))]
 public sealed class RemapPreview : Behaviour
 {
-    // After the saver, which finds the problems of the level shown.
-    public override int executionOrder => 2;
-
     public static readonly Color HiddenColor = Color.Hex(0x2A2E38);
     public static readonly Color UnknownColor = Color.Hex(0x59606B);
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using SnakeBar.Core;
 using SnakeBar.Editor.Remap;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 
 namespace SnakeBar.Scenes.Remap;
 
@@ -15,7 +16,7 @@ public static class RemapTrace
     /// </summary>
     public static void Write(Utf8JsonWriter w, Engine e)
     {
-        var control = DataControl.instance is { } d && d.engine == e && !d.node.destroyed ? d : null;
+        var control = SceneSingles.Find<DataControl>(e);
         if (control == null)
         {
             w.WriteNull("remap");

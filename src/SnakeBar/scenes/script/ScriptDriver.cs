@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SnakeBar.Board;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.UI;
 using SnakeBar.Snakes;
 
@@ -132,9 +133,9 @@ public sealed class ScriptDriver
 
     private Vector2 CellPoint(ScriptCommand c)
     {
-        var board = PTManager.instance;
+        var board = SceneSingles.Find<PTManager>(engine);
         var cam = engine.mainCamera;
-        if (board == null || board.engine != engine || cam == null)
+        if (board == null || cam == null)
         {
             throw ScriptParser.Error(c, "needs a scene with a board and a camera");
         }

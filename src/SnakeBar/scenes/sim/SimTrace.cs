@@ -4,6 +4,7 @@ using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.UI;
 using SnakeBar.Scenes.Remap;
 
@@ -61,7 +62,7 @@ public static class SimTrace
             w.WriteNumber("width", engine.services.device.screenWidth);
             w.WriteNumber("height", engine.services.device.screenHeight);
             w.WriteStartArray("cells");
-            var board = PTManager.instance is { } b && b.engine == engine ? b : null;
+            var board = SceneSingles.Find<PTManager>(engine);
             if (board != null && engine.mainCamera is { } cam)
             {
                 foreach (var cell in board.plateList)
@@ -104,7 +105,7 @@ public static class SimTrace
             w.WriteNumber("t", Math.Round(engine.time, 4));
             w.WriteString("ev", "end");
             w.WriteString("scene", engine.activeSceneName);
-            var manager = Manager.instance is { } m && m.engine == engine ? m : null;
+            var manager = SceneSingles.Find<Manager>(engine);
             w.WriteNumber("level", manager?.levelNumber ?? 0);
             w.WriteString("state", manager?.result ?? "playing");
             w.WriteStartObject("prefs");
@@ -117,7 +118,7 @@ public static class SimTrace
             w.WriteEndObject();
             var ovens = engine.FindAll<Oven>().ToList();
             w.WriteStartArray("board");
-            var board = PTManager.instance is { } b && b.engine == engine ? b : null;
+            var board = SceneSingles.Find<PTManager>(engine);
             if (board != null)
             {
                 foreach (var cell in board.plateList)

@@ -108,7 +108,7 @@ public class LossUndoWindowTests
         var cells = new Dictionary<int, Vector2>();
         foreach (var n in new[] { 0, 1, 2, 3, 4, 5, 11, 17 })
         {
-            var p = engine.mainCamera!.WorldToScreenPoint(PTManager.instance!.plateList[n].node.position);
+            var p = engine.mainCamera!.WorldToScreenPoint(PTManager.instance.plateList[n].node.position);
             cells[n] = new Vector2(p.X, p.Y);
         }
         return cells;

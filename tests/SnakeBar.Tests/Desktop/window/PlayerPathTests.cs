@@ -193,12 +193,12 @@ public class PlayerPathTests
         var prefs = new MemoryPreferences();
         var (engine, host) = Headless(prefs, width, height);
         host.Run(new ScriptDriver(engine, ScriptParser.Parse("wait 0.3")));
-        var board = PTManager.instance!;
+        var board = PTManager.instance;
         // An empty cell past the exit row: a plain tile wherever the board is drawn.
         var empty = board.plateList.Skip(6).First(p => p.food == null);
         var emptyAt = Screen(engine, empty.node.position);
         var taps = new List<(Vector2, double)>();
-        var tutorial = TutorialManager.instance!;
+        var tutorial = TutorialManager.instance;
         for (var guard = 0; tutorial.activeKey != null && prefs.GetInt(SaveKeys.LevelNumber, 0) == 0 && guard < 54; guard++)
         {
             var at = Screen(engine, tutorial.activeKey.plate.node.position);
@@ -218,7 +218,7 @@ public class PlayerPathTests
         prefs.SetInt(SaveKeys.LevelNumber, level);
         var (engine, host) = Headless(prefs, width, height);
         host.Run(new ScriptDriver(engine, ScriptParser.Parse("wait 0.3")));
-        var plates = PTManager.instance!.plateList;
+        var plates = PTManager.instance.plateList;
         var n = plates.FindIndex(p => p.food is { ready: true });
         Assert.True(n >= 0, $"level {level} has no snake that can leave at the start");
         return (n, Screen(engine, plates[n].node.position));

@@ -56,10 +56,10 @@ public sealed class AssistHarness
         host = new HeadlessHost(engine);
     }
 
-    public Manager manager => Manager.instance!;
-    public PTManager board => PTManager.instance!;
-    public AssistManager assist => AssistManager.instance!;
-    public AssistHud hud => AssistHud.instance!;
+    public Manager manager => Manager.instance;
+    public PTManager board => PTManager.instance;
+    public AssistManager assist => AssistManager.instance;
+    public AssistHud hud => AssistHud.instance;
     public AssistSession session => AssistSession.For(engine);
     public Plate Cell(int n) => board.plateList[n];
     public Food? SnakeOn(int n) => board.plateList[n].food;
@@ -105,7 +105,7 @@ public sealed class AssistHarness
             .Where(c => SnakeOn(c) is { } f && Cell(c).isFull && f.ready && !f.foodLock && f.colliderEnabled)
             .ToList();
 
-    public float money => GameManager.instance!.money;
+    public float money => GameManager.instance.money;
 
     public IEnumerable<string> Events(string ev) => trace.Where(l => l.Contains($"\"ev\":\"{ev}\"", StringComparison.Ordinal));
 }

@@ -30,11 +30,11 @@ public class HintTests
         Assert.Equal(shortest.Count - 1, new LevelSolver(model).ShortestWin(model.Tap(state, cell))!.Count);
         Assert.Equal(15f, h.money);
         Assert.Equal(15f, h.prefs.GetFloat(SaveKeys.Player_Money));
-        Assert.Equal("15", SnakeBar.UI.UIManager.instance!.inGameMoneyTxt.text);
+        Assert.Equal("15", SnakeBar.UI.UIManager.instance.inGameMoneyTxt.text);
         var e = Assert.Single(h.analytics.events, x => x.name == "assist_hint");
         Assert.Equal(AssistManager.HintCost, e.parameters["cost"]);
         Assert.Equal(shortest.Count, e.parameters["taps_to_win"]);
-        Assert.Equal(SnakeBar.UI.UIManager.instance!.currentLevelID, e.parameters["original_level_id"]);
+        Assert.Equal(SnakeBar.UI.UIManager.instance.currentLevelID, e.parameters["original_level_id"]);
         Assert.Contains(h.log.lines, l => l.StartsWith("assist: hint on level index 5: tap cell", StringComparison.Ordinal));
         Assert.Equal($"{shortest.Count} taps to win from here", h.hud.toastText);
     }
@@ -162,7 +162,7 @@ public class HintTests
         }
         Assert.Equal("won", h.manager.result);
         Assert.Equal(shortest, taps);
-        var reward = float.Parse(SnakeBar.UI.UIManager.instance!.gainTxt.text, System.Globalization.CultureInfo.InvariantCulture);
+        var reward = float.Parse(SnakeBar.UI.UIManager.instance.gainTxt.text, System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(1000f - AssistManager.HintCost * taps + reward, h.money);
     }
 }

@@ -48,7 +48,7 @@ public class HudLayoutTests
             {
                 Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.width <= width && r.y + r.height <= height, $"{width}x{height}: {name} leaves the window");
             }
-            var top = SnakeBar.UI.UIManager.instance!.resetBtn.node.Parent!.GetComponent<RectTransform>()!.screenRect;
+            var top = SnakeBar.UI.UIManager.instance.resetBtn.node.Parent!.GetComponent<RectTransform>()!.screenRect;
             foreach (var (name, r) in buttons.Append(("notice", h.hud.notice.GetComponent<RectTransform>()!.screenRect)))
             {
                 Assert.True(r.y >= top.y + top.height, $"{width}x{height}: {name} reaches into the top bar");

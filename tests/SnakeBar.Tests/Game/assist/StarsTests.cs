@@ -49,7 +49,7 @@ public class StarsTests
             h.Tap(cell).Settle();
         }
         Assert.Equal("won", h.manager.result);
-        Assert.True(SnakeBar.UI.UIManager.instance!.winPanel.activeSelf);
+        Assert.True(SnakeBar.UI.UIManager.instance.winPanel.activeSelf);
         Assert.True(h.hud.result.activeInHierarchy);
         Assert.All(h.hud.stars, s => Assert.Equal(AssistHud.StarOn, s.color));
         Assert.Equal($"{line.Count} TAPS  ·  PAR {line.Count}  ·  BEST!", h.hud.parTxt.text);

@@ -306,14 +306,14 @@ public class UndoTests
     public void UndoInTheTutorialPutsTheHandBackOnItsSnake()
     {
         var h = new AssistHarness(AssistLevels.Shipped.Value, 0, tutorial: true).Start();
-        var tutorial = SnakeBar.UI.TutorialManager.instance!;
+        var tutorial = SnakeBar.UI.TutorialManager.instance;
         var first = tutorial.activeKey!.plate.plateNumber;
         var before = h.Digest;
         h.Tap(first).Settle();
-        Assert.NotEqual(first, SnakeBar.UI.TutorialManager.instance!.activeKey!.plate.plateNumber);
+        Assert.NotEqual(first, SnakeBar.UI.TutorialManager.instance.activeKey!.plate.plateNumber);
         h.Undo();
         Assert.Equal(before, h.Digest);
-        Assert.Equal(first, SnakeBar.UI.TutorialManager.instance!.activeKey!.plate.plateNumber);
+        Assert.Equal(first, SnakeBar.UI.TutorialManager.instance.activeKey!.plate.plateNumber);
         // The tutorial was started once and stays so; the rebuilt level read the key as it was then.
         Assert.Equal(1, h.prefs.GetInt(SaveKeys.Tut));
         h.Tap(first).Settle();
@@ -332,7 +332,7 @@ public class UndoTests
         Assert.Equal("Undo is not available here", h.hud.toastText);
     }
 
-    private static SnakeBar.UI.UIManager Hud(AssistHarness h) => SnakeBar.UI.UIManager.instance!;
+    private static SnakeBar.UI.UIManager Hud(AssistHarness h) => SnakeBar.UI.UIManager.instance;
 
     /// <summary>The cells, bars and ovens of a digest: what the player sees of the position.</summary>
     private static string Board(string digest) =>

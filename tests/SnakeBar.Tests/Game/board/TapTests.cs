@@ -191,7 +191,7 @@ public class TapTests
     {
         var f = Fixture.Level(0).FreeRows(0, 0).Snake(2, 0).Snake(7, 0).Snake(4, 0);
         var h = new GameHarness(f, tutorial: true).Start();
-        var guide = SnakeBar.UI.TutorialManager.instance!;
+        var guide = SnakeBar.UI.TutorialManager.instance;
         Assert.Same(h.SnakeOn(2), guide.activeKey);
         Assert.True(guide.hand.activeSelf);
         Assert.Contains(h.Events("tutorial"), l => l.Contains("\"step\":0,\"cell\":2", StringComparison.Ordinal));
@@ -215,7 +215,7 @@ public class TapTests
         var f = Fixture.Level(0).FreeRows(0, 0).Oven(7, 1, 0, 0, 0).Snake(1, 0);
         f.Build().levelSettings.RemoveAt(f.Build().levelSettings.Count - 1);
         var h = new GameHarness(Fixture.Level(0).FreeRows(0, 0), tutorial: true).Start();
-        var guide = SnakeBar.UI.TutorialManager.instance!;
+        var guide = SnakeBar.UI.TutorialManager.instance;
         Assert.False(guide.hand.activeSelf);
         Assert.Null(guide.activeKey);
     }

@@ -24,7 +24,7 @@ public class DebugKeysTests
         Assert.Equal(debug ? 2 : 1, h.prefs.GetInt(SaveKeys.LEVEL, 1));
         Assert.Equal(debug ? 1 : 0, h.prefs.GetInt(SaveKeys.LevelNumber, 0));
         Assert.Equal(debug, h.prefs.GetFloat(SaveKeys.Player_Money, 0) >= 12);
-        Assert.Equal(debug, h.manager.gameFinal || UIManager.instance!.winPanel.activeSelf);
+        Assert.Equal(debug, h.manager.gameFinal || UIManager.instance.winPanel.activeSelf);
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public class DebugKeysTests
     public void Without_the_debug_keys_the_arrows_play_the_level_to_a_win()
     {
         var h = new GameHarness(Three()).Start();
-        var play = KeyboardPlay.instance!;
+        var play = KeyboardPlay.instance;
         // The first arrow shows the selection on the snake nearest the top left, the next ones move it.
         h.Run("key Right");
         Assert.Same(h.SnakeOn(7), play.selection);

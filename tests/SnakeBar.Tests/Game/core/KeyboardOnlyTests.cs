@@ -11,7 +11,7 @@ public class KeyboardOnlyTests
     /// <summary>Presses direction keys until the selection is on <paramref name="cell"/>, as a player would: toward it, row or column first.</summary>
     private static void SelectCell(GameHarness h, int cell)
     {
-        var play = KeyboardPlay.instance!;
+        var play = KeyboardPlay.instance;
         for (var i = 0; i < 30; i++)
         {
             if (play.selection?.plate.plateNumber == cell)
@@ -37,7 +37,7 @@ public class KeyboardOnlyTests
         // The tutorial: Enter on the snake the hand shows, whatever the order.
         while (h.manager.result == "playing")
         {
-            var target = TutorialManager.instance!.activeKey!.plate.plateNumber;
+            var target = TutorialManager.instance.activeKey!.plate.plateNumber;
             SelectCell(h, target);
             h.Run("key Enter; settle");
         }

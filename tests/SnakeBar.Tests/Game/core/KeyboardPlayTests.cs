@@ -25,7 +25,7 @@ public partial class KeyboardPlayTests
         var a = Untimed(clicks);
 
         var keys = new GameHarness(Column()).Start();
-        var play = KeyboardPlay.instance!;
+        var play = KeyboardPlay.instance;
         keys.Run("key F");
         Assert.Same(keys.SnakeOn(6), play.selection);
         keys.Run("key D");
@@ -53,7 +53,7 @@ public partial class KeyboardPlayTests
         // A plus of snakes round cell 7, plus one on 1 in the exit row.
         var f = Fixture.Level(0).FreeRows(0, 0).Snake(7, 0).Snake(6, 1).Snake(8, 2).Snake(13, 3).Snake(1, 4).Snake(20, 5);
         var h = new GameHarness(f).Start();
-        var play = KeyboardPlay.instance!;
+        var play = KeyboardPlay.instance;
         // The first key only shows the selection, on the snake nearest the top left that can leave.
         h.Run("key F");
         Assert.Same(h.SnakeOn(1), play.selection);
@@ -69,13 +69,13 @@ public partial class KeyboardPlayTests
     public void Keyboard_play_follows_the_tutorial_and_leaves_the_debug_keys_alone()
     {
         var h = new GameHarness(Column(), tutorial: true, debug: true).Start();
-        var play = KeyboardPlay.instance!;
+        var play = KeyboardPlay.instance;
         h.Run("key D");
         // The tutorial leads: the selection starts on its snake, whichever key showed it.
-        Assert.Same(TutorialManager.instance!.activeKey, play.selection);
+        Assert.Same(TutorialManager.instance.activeKey, play.selection);
         var money = h.prefs.GetFloat(SaveKeys.Player_Money, 0);
         h.Run("key Keypad2; key A; key Up");
-        Assert.Same(TutorialManager.instance!.activeKey, play.selection);
+        Assert.Same(TutorialManager.instance.activeKey, play.selection);
         Assert.Empty(h.Events("tap"));
         Assert.Equal(money, h.prefs.GetFloat(SaveKeys.Player_Money, 0));
     }
@@ -84,7 +84,7 @@ public partial class KeyboardPlayTests
     public void Tab_reaches_the_hud_buttons_and_Enter_presses_them()
     {
         var h = new GameHarness(Column()).Start();
-        var play = KeyboardPlay.instance!;
+        var play = KeyboardPlay.instance;
         h.Run("key Tab");
         Assert.Equal("resetBtn", play.focus!.id);
         h.Run("key Tab");
@@ -117,7 +117,7 @@ public partial class KeyboardPlayTests
         var h = new GameHarness(Fixture.Level(0).FreeRows(0, 0).Snake(6, 0).Snake(7, 0).Snake(8, 0)).Start();
         h.Run("key F; key Enter; settle; key Enter; settle; key Enter; settle; wait 1.2");
         Assert.Equal("won", h.manager.result);
-        Assert.Equal("nextBtn", KeyboardPlay.instance!.focus!.id);
+        Assert.Equal("nextBtn", KeyboardPlay.instance.focus!.id);
         h.Run("key Enter; wait 0.3");
         Assert.Equal(2, h.Events("start").Count());
     }
@@ -129,7 +129,7 @@ public partial class KeyboardPlayTests
         var before = h.BoardState();
         h.Run("key F; key Enter; settle");
         Assert.NotEqual(before, h.BoardState());
-        Assert.Single(SnakeBar.Assist.AssistManager.instance!.level.taps);
+        Assert.Single(SnakeBar.Assist.AssistManager.instance.level.taps);
         h.Run("click undoBtn; settle");
         Assert.Equal(before, h.BoardState());
         // The rebuilt scene plays the recorded keys again, selection and all.

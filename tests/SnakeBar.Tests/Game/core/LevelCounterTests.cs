@@ -43,8 +43,8 @@ public class LevelCounterTests
         h.Run("key K; wait 2.5; click nextBtn; wait 0.5");
 
         Assert.Equal(levelAfter, h.prefs.GetInt(SaveKeys.LEVEL));
-        Assert.Equal(6, SnakeBar.Core.Manager.instance!.levelNumber);
-        Assert.Equal("LEVEL " + levelAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), SnakeBar.UI.UIManager.instance!.lvlTxt.text);
+        Assert.Equal(6, SnakeBar.Core.Manager.instance.levelNumber);
+        Assert.Equal("LEVEL " + levelAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), SnakeBar.UI.UIManager.instance.lvlTxt.text);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class LevelCounterTests
 
         // The next load of the scene (the retry button) has no tutorial.
         h.Run("click resetBtn; wait 0.2");
-        Assert.False(SnakeBar.Core.Manager.instance!.tutorial);
+        Assert.False(SnakeBar.Core.Manager.instance.tutorial);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class LevelLoopTests
         Assert.InRange(money, 12, 18);
         Assert.Equal(2, h.prefs.GetInt(SaveKeys.LEVEL, 1));
         Assert.Equal(1, h.prefs.GetInt(SaveKeys.LevelNumber));
-        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), SnakeBar.UI.UIManager.instance!.inGameMoneyTxt.text);
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), SnakeBar.UI.UIManager.instance.inGameMoneyTxt.text);
         Assert.True(h.engine.allNodes.Single(n => n.name == "confettiFX").activeSelf);
         Assert.Contains(h.log.lines, l => l == " WINNER GAME");
 
@@ -43,7 +43,7 @@ public class LevelLoopTests
         Assert.Empty(h.Events("panel"));
         h.Run("wait 1.5");
         Assert.Contains("\"which\":\"win\"", h.Events("panel").Single());
-        Assert.True(SnakeBar.UI.UIManager.instance!.winPanel.activeSelf);
+        Assert.True(SnakeBar.UI.UIManager.instance.winPanel.activeSelf);
         var levelEvents = h.analytics.events.Where(e => e.name.StartsWith("level_", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { "level_started", "level_completed" }, levelEvents.Select(e => e.name));
         Assert.Equal(1, levelEvents[1].level);
@@ -58,8 +58,8 @@ public class LevelLoopTests
         data.levels.Add(Fixture.Level(2).Snake(0, 2).Snake(1, 2).Snake(2, 2).Build());
         var h = new GameHarness(data).Start();
         h.Run("tap 0; tap 1; tap 2; settle; tap 3; tap 4; tap 5; wait 2.5; click nextBtn; wait 0.2");
-        Assert.Equal(1, Manager.instance!.levelNumber);
-        Assert.Equal("LEVEL 2", SnakeBar.UI.UIManager.instance!.lvlTxt.text);
+        Assert.Equal(1, Manager.instance.levelNumber);
+        Assert.Equal("LEVEL 2", SnakeBar.UI.UIManager.instance.lvlTxt.text);
         Assert.Equal(2, h.analytics.events.Count(e => e.name == "level_started"));
     }
 
@@ -85,7 +85,7 @@ public class LevelLoopTests
         Assert.Empty(h.Events("panel"));
         h.Run("wait 0.6");
         Assert.Contains("\"which\":\"fail\"", h.Events("panel").Single());
-        Assert.True(SnakeBar.UI.UIManager.instance!.failPanel.activeSelf);
+        Assert.True(SnakeBar.UI.UIManager.instance.failPanel.activeSelf);
         Assert.Equal(5, h.Events("tap").Count());
     }
 
@@ -157,7 +157,7 @@ public class LevelLoopTests
         // Four scenes: Boot, Game, Editor, Remap; past the last the identifier returns to 5.
         var h = new GameHarness(TwoKinds().List(), 0, setup: p => p.SetInt(SaveKeys.LevelIndex, stored)).Start();
         Assert.Equal(4, h.engine.sceneCount);
-        SnakeBar.UI.UIManager.instance!._CallCompleteEvent();
+        SnakeBar.UI.UIManager.instance._CallCompleteEvent();
         Assert.Equal(expected, h.prefs.GetInt(SaveKeys.LevelIndex, 2));
         Assert.Equal(stored, h.analytics.events.Last().parameters["original_level_id"]);
     }
@@ -166,11 +166,11 @@ public class LevelLoopTests
     public void Level_started_is_sent_once_per_scene_with_the_first_run_values()
     {
         var h = new GameHarness(TwoKinds()).Start();
-        SnakeBar.UI.UIManager.instance!.StartLvl();
+        SnakeBar.UI.UIManager.instance.StartLvl();
         var started = h.analytics.events.Single();
         Assert.Equal(("level_started", 1, 2), (started.name, started.level, started.parameters["original_level_id"]));
         Assert.Equal("LEVEL 1", SnakeBar.UI.UIManager.instance.lvlTxt.text);
         Assert.Equal("0", SnakeBar.UI.UIManager.instance.inGameMoneyTxt.text);
-        Assert.Equal(GameManager.State.play, GameManager.instance!.gameState);
+        Assert.Equal(GameManager.State.play, GameManager.instance.gameState);
     }
 }

@@ -54,7 +54,7 @@ public class LevelFileTests
 
         // PLAY plays it now.
         h.Click("bt_play").Run("wait 0.3; tap 6; settle; tap 7; settle; tap 8; settle; wait 0.5");
-        Assert.Equal("won", Manager.instance!.result);
+        Assert.Equal("won", Manager.instance.result);
     }
 
     [Fact]
@@ -273,7 +273,7 @@ public class LevelFileTests
         Assert.Single(h.analytics.events, e => e.name == "level_completed");
 
         // NEXT in the first frame the panel shows, long before its entrance ends.
-        var ui = SnakeBar.UI.UIManager.instance!;
+        var ui = SnakeBar.UI.UIManager.instance;
         for (var i = 0; i < 120 && !ui.winPanel.activeSelf; i++)
         {
             h.host.Frame();

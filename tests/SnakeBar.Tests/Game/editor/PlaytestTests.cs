@@ -25,7 +25,7 @@ public class PlaytestTests
         var writes = h.prefs.writes;
         h.Click("bt_play").Frames(15);
         Assert.Equal("Game", h.engine.activeSceneName);
-        Assert.Equal(record, SnakeBar.Editor.EditorTrace.LevelJson(Manager.instance!.levelData.levels.Single()));
+        Assert.Equal(record, SnakeBar.Editor.EditorTrace.LevelJson(Manager.instance.levelData.levels.Single()));
         Assert.Equal(board, h.BoardState());
         Assert.NotSame(h.prefs, h.engine.services.preferences);
         Assert.NotNull(h.engine.ui.FindButton("resetBtn"));
@@ -48,7 +48,7 @@ public class PlaytestTests
         h.prefs.SetInt(SaveKeys.LevelNumber, 4);
         h.prefs.SetFloat(SaveKeys.Player_Money, 12f);
         h.Click("bt_play").Run("wait 0.3; tap 0; settle; tap 1; settle; tap 2; settle; wait 2");
-        Assert.Equal("won", Manager.instance!.result);
+        Assert.Equal("won", Manager.instance.result);
         Assert.Empty(h.analytics.events);
         h.Click("nextBtn").Frames(2);
         Assert.Equal("Editor", h.engine.activeSceneName);
@@ -64,10 +64,10 @@ public class PlaytestTests
         var h = new EditorHarness().Snakes(0, 1, 2, 3, 4).Kind(1).Snakes(5);
         h.Click("bt_oyunSira").Kind(1).Ctrl("key F").Click("bt_oyunSira");
         h.Click("bt_play").Run("wait 0.3; tap 0; settle; tap 1; settle; tap 2; settle; tap 3; settle; tap 4; settle; wait 2");
-        Assert.Equal("lost", Manager.instance!.result);
+        Assert.Equal("lost", Manager.instance.result);
         h.Click("rtBtn").Frames(3);
         Assert.Equal("Game", h.engine.activeSceneName);
-        Assert.Equal("playing", Manager.instance!.result);
+        Assert.Equal("playing", Manager.instance.result);
         Assert.Equal("snake:0", h.BoardState()[0]);
     }
 

@@ -34,7 +34,7 @@ public sealed class RemapHarness
         host.Frame();
     }
 
-    public DataControl control => DataControl.instance!;
+    public DataControl control => DataControl.instance;
 
     public RemapSaver saver => control.node.GetComponent<RemapSaver>()!;
 

@@ -38,7 +38,7 @@ public class SelectorTests
     public void With_five_templates_next_from_3_changes_nothing()
     {
         var h = new EditorHarness();
-        SnakeBar.Core.Manager.instance!.foodList.RemoveRange(5, 3);
+        SnakeBar.Core.Manager.instance.foodList.RemoveRange(5, 3);
         h.Click("bt_FoodNext", "bt_FoodNext", "bt_FoodNext");
         Assert.Equal(3, h.editor.currentFoodIndex);
         h.Click("bt_FoodNext");

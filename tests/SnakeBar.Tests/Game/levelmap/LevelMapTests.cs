@@ -101,7 +101,7 @@ public class LevelMapTests
 
         Assert.True(h.manager.replay, how);
         Assert.Equal(Replayed, h.manager.levelNumber);
-        Assert.Equal("REPLAY 4", UIManager.instance!.lvlTxt.text);
+        Assert.Equal("REPLAY 4", UIManager.instance.lvlTxt.text);
         var model = LevelModel.FromLevel(Shipped.Value.levels[Replayed]);
         foreach (int cell in new LevelSolver(model).ShortestWin(model.Initial)!)
         {
@@ -109,7 +109,7 @@ public class LevelMapTests
         }
         h.Run("wait 2");
         Assert.Equal("won", h.manager.result);
-        Assert.True(UIManager.instance!.winPanel.activeInHierarchy);
+        Assert.True(UIManager.instance.winPanel.activeInHierarchy);
         Assert.Equal(before, SavedKeys(h));
         Assert.Equal(3, ParStars.Best(AssistSession.For(h.engine).store, Replayed)!.Value.stars);
 

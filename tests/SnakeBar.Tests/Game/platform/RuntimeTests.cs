@@ -14,14 +14,10 @@ public class RuntimeTests
 {
     private static Engine NewEngine() => new(new Services(new MemoryPreferences(), new ListLog(), new SeededRandom(1)));
 
-    private sealed class Recorder : Behaviour
+    private class Recorder : Behaviour
     {
         public static readonly List<string> calls = new();
         public string label = "";
-        public int order;
-
-        public override int executionOrder => order;
-
         public override void Awake() => calls.Add(label + ".awake");
 
         public override void Start() => calls.Add(label + ".start");
@@ -38,13 +34,19 @@ public class RuntimeTests
         }
     }
 
+    // Declares that it goes before the ordinary scripts, so it runs first though made last.
+    [StartsBefore(typeof(Behaviour))]
+    private sealed class EarlyRecorder : Recorder
+    {
+    }
+
     [Fact]
     public void Frame_runs_starts_then_updates_in_execution_order_then_timers()
     {
         Recorder.calls.Clear();
         var e = NewEngine();
         var a = new Node(e, "a").Add(new Recorder { label = "A" });
-        var b = new Node(e, "b").Add(new Recorder { label = "B", order = -5 });
+        var b = new Node(e, "b").Add(new EarlyRecorder { label = "B" });
         e.AwakeTree(a.node);
         e.AwakeTree(b.node);
         a.Invoke(nameof(Recorder.Ping), 0f);

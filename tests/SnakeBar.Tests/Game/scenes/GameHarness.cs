@@ -53,8 +53,8 @@ public sealed class GameHarness
     {
     }
 
-    public Manager manager => Manager.instance!;
-    public PTManager board => PTManager.instance!;
+    public Manager manager => Manager.instance;
+    public PTManager board => PTManager.instance;
     public Plate Cell(int n) => board.plateList[n];
     public Food? SnakeOn(int n) => board.plateList[n].food;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using SnakeBar.Board;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Tests.Game.Board;
 
 namespace SnakeBar.Tests.Game.Scenes;
@@ -31,7 +32,7 @@ public class RestartMemoryTests
         var old = new List<WeakReference>();
         for (var i = 0; i < times; i++)
         {
-            old.Add(new WeakReference(PTManager.instance));
+            old.Add(new WeakReference(SceneSingles.Find<PTManager>()));
             h.Run("click resetBtn\nwait 0.5");
             Assert.False(old[^1].Target == PTManager.instance, $"restart {i} left the same board in play");
         }

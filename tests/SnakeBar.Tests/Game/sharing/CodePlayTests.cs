@@ -71,11 +71,11 @@ public class CodePlayTests
 
         Assert.True(h.manager.replay);
         Assert.Equal(board, h.BoardState());
-        Assert.Equal("CODE LEVEL", UIManager.instance!.lvlTxt.text);
+        Assert.Equal("CODE LEVEL", UIManager.instance.lvlTxt.text);
         Win(h, Shipped.Value.levels[index]);
 
         Assert.Equal("won", h.manager.result);
-        Assert.True(UIManager.instance!.winPanel.activeInHierarchy);
+        Assert.True(UIManager.instance.winPanel.activeInHierarchy);
         Assert.Equal("0", UIManager.instance.gainTxt.text);
         Assert.Equal(before, SavedKeys(h));
         var store = AssistSession.For(h.engine).store;

@@ -46,7 +46,7 @@ public sealed class DailyPlayTests : IDisposable
 
         h.Run("click codesBtn\nwait 0.1\nclick dailyBtn\nwait 0.3");
         Assert.Equal(Today, CodePlay.For(h.engine).daily);
-        Assert.Equal("DAILY JUN 9", UIManager.instance!.lvlTxt.text);
+        Assert.Equal("DAILY JUN 9", UIManager.instance.lvlTxt.text);
         foreach (int cell in day.Report.Solution!)
         {
             h.Tap(cell).Settle();

@@ -15,13 +15,13 @@ public class ConfettiTests
     {
         var h = new GameHarness(Fixture.Level(0).FreeRows(0, 0).Snake(6, 0).Snake(7, 0).Snake(8, 0)).Start();
         h.Run("tap 6; settle; tap 7; settle; tap 8; settle; wait 1.2");
-        var ui = UIManager.instance!;
+        var ui = UIManager.instance;
         Assert.True(ui.winPanel.activeSelf);
         var confetti = h.engine.FindAll<ParticleEffect>().Single(p => p.kind == ParticleKind.Confetti);
         Assert.True(confetti.node.activeInHierarchy);
 
         var clear = h.engine.ui.KeepClearRects();
-        var texts = new[] { ui.gainTxt.node, AssistHud.instance!.parTxt.node, ui.nextBtn.node, ui.winTxtImg.node };
+        var texts = new[] { ui.gainTxt.node, AssistHud.instance.parTxt.node, ui.nextBtn.node, ui.winTxtImg.node };
         foreach (var node in texts)
         {
             var r = node.GetComponent<RectTransform>()!.screenRect;

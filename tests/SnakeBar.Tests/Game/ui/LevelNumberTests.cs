@@ -34,6 +34,6 @@ public class LevelNumberTests
     {
         var h = new GameHarness(LevelListLoaderHelper.Shipped(), level: 0, setup: p => LevelStart.Apply(p, 6)).Start();
         Assert.Equal(6, h.manager.levelNumber);
-        Assert.Equal("LEVEL 7", UIManager.instance!.lvlTxt.text);
+        Assert.Equal("LEVEL 7", UIManager.instance.lvlTxt.text);
     }
 }

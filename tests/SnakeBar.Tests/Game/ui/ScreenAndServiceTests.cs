@@ -62,7 +62,7 @@ public class ScreenAndServiceTests
     public void Banner_strip_is_the_screen_height_over_the_model_ratio(string model, int w, int h, float stripHeight)
     {
         var g = Game(w, h, model).Run("wait 1");
-        var banner = BannerUI.instance!;
+        var banner = BannerUI.instance;
         var rt = banner.bannerBackGround.rectTransform;
         Assert.Equal(new Vector2(w, stripHeight), rt.sizeDelta);
         Assert.Equal(stripHeight / 2f, rt.anchoredPosition.Y, 3);
@@ -73,9 +73,9 @@ public class ScreenAndServiceTests
     public void One_ad_manager_survives_scene_loads_and_the_banner_loads_once_with_level_1()
     {
         var g = Game().Run("wait 1");
-        var first = AdManager.instance!;
+        var first = AdManager.instance;
         g.Run("click resetBtn; wait 0.5; click resetBtn; wait 0.5");
-        Assert.Same(first, AdManager.instance);
+        Assert.Same(first, SceneSingles.Find<AdManager>());
         Assert.Single(g.engine.FindAll<AdManager>());
         Assert.Single(g.engine.FindAll<BannerUI>());
         var banner = g.analytics.events.Single(e => e.name == "banner_load_called");
@@ -185,7 +185,7 @@ public class ScreenAndServiceTests
         // forwarder still passes any clip event on to its listeners, whatever the argument.
         Assert.Empty(g.engine.FindAll<SnakeBar.UI.AnimationEvent>());
         var fwd = new Node(g.engine, "forwarder").AddComponent<SnakeBar.UI.AnimationEvent>();
-        fwd.animEvent.AddListener(SnakeBar.UI.UIManager.instance!._CallCompleteEvent);
+        fwd.animEvent.AddListener(SnakeBar.UI.UIManager.instance._CallCompleteEvent);
         fwd.callback(0);
         fwd.callback(7);
         // Two completed-level events, which advanced the identifier twice: 2, 3, then back to 5.

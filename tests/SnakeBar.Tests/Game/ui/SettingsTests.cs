@@ -111,7 +111,7 @@ public class SettingsTests
             h.Tap(cell).Settle();
         }
         Assert.Equal("won", h.manager.result);
-        var confetti = GameManager.instance!.confettiFX.GetComponent<ParticleEffect>()!;
+        var confetti = GameManager.instance.confettiFX.GetComponent<ParticleEffect>()!;
         Assert.Equal(reduced ? 40 : 160, confetti.count);
     }
 
@@ -197,7 +197,7 @@ public class SettingsTests
         h.Run((keepSettings ? "" : "click keepSettingsBtn; ") + (keepStars ? "" : "click keepStarsBtn; ") + "click startAgainBtn; wait 0.3");
 
         Assert.Equal(0, h.manager.levelNumber);
-        Assert.Equal(1, UIManager.instance!.currentLevel);
+        Assert.Equal(1, UIManager.instance.currentLevel);
         Assert.Equal("LEVEL 1", UIManager.instance.lvlTxt.text);
         Assert.Equal(0f, h.prefs.GetFloat(SaveKeys.Player_Money));
         Assert.Equal(0, h.prefs.GetInt(SaveKeys.LevelNumber));

@@ -51,7 +51,7 @@ public class TutorialCaptionTests
     public void The_hand_leaves_its_snake_in_view()
     {
         var h = new GameHarness(Three(), tutorial: true).Start();
-        var hand = TutorialManager.instance!.hand.Find("handSprite")!;
+        var hand = TutorialManager.instance.hand.Find("handSprite")!;
         var cam = h.engine.mainCamera!;
         var snake = cam.WorldToScreenPoint(h.SnakeOn(2)!.node.position + new Vector3(0, 0.2f, 0));
         var at = cam.WorldToScreenPoint(hand.position);

@@ -81,8 +81,8 @@ public class WindowLayoutTests
         {
             // The longest caption and purse a player can reach.
             var g = Play(w, h, level, money: 99999, levelCaption: 9999);
-            var fit = ScreenFit.instance!;
-            var ui = UIManager.instance!;
+            var fit = ScreenFit.instance;
+            var ui = UIManager.instance;
             var window = new PixelRect(0, 0, w, h);
             var where = $"{w}x{h} level {level}";
             Assert.Equal("LEVEL 9999", ui.lvlTxt.text);
@@ -165,7 +165,7 @@ public class WindowLayoutTests
     public void Landscape_puts_the_side_buttons_beside_the_board_and_portrait_under_it(int w, int h)
     {
         var g = Play(w, h, 21);
-        var fit = ScreenFit.instance!;
+        var fit = ScreenFit.instance;
         var undo = Visible(g.hud.undoBtn.node);
         var hint = Visible(g.hud.hintBtn.node);
         if (w > h * 1.2f)
@@ -208,17 +208,17 @@ public class WindowLayoutTests
         var g = new AssistHarness(AssistLevels.Shipped.Value, 21, device: device).Start().Run("wait 0.6");
         var cam = g.engine.mainCamera!;
         var recordPosition = cam.node.position;
-        var before = ScreenFit.instance!.fits;
+        var before = ScreenFit.instance.fits;
         device.screenWidth = 1920;
         device.screenHeight = 1080;
         g.Run("wait 0.05");
-        Assert.True(ScreenFit.instance!.fits > before, "the layout did not run again after the resize");
+        Assert.True(ScreenFit.instance.fits > before, "the layout did not run again after the resize");
         Assert.Equal(recordPosition, cam.node.position);
         var strip = g.engine.FindAll<BannerUI>().Single().bannerBackGround.rectTransform;
         Assert.Equal(new Vector2(1920, 108), strip.sizeDelta);
         var label = strip.node.Find("houseBanner")!.GetComponent<Text>()!;
         Assert.InRange(label.fontSize, 108 * 0.2f, 108 * 0.4f);
-        Assert.True(Inside(ScreenFit.instance!.boardRect, ScreenFit.instance!.stage));
+        Assert.True(Inside(ScreenFit.instance.boardRect, ScreenFit.instance.stage));
         // A tap still lands on the cell it is aimed at: the tap ray uses the same lens.
         var p = cam.WorldToScreenPoint(g.board.plateList[20].node.position);
         var ray = cam.ScreenPointToRay(new Vector2(p.X, p.Y));
@@ -243,7 +243,7 @@ public class WindowLayoutTests
     public void Result_and_settings_panels_lie_whole_in_the_free_area(int w, int h, string screen)
     {
         var g = Play(w, h, 0);
-        var ui = UIManager.instance!;
+        var ui = UIManager.instance;
         Node panel;
         switch (screen)
         {
@@ -267,7 +267,7 @@ public class WindowLayoutTests
                 break;
         }
         Assert.True(panel.activeInHierarchy, $"{w}x{h}: the {screen} panel is not showing");
-        var fit = ScreenFit.instance!;
+        var fit = ScreenFit.instance;
         var card = panel.Find("card")!;
         var pieces = Pieces(card).ToList();
         Assert.NotEmpty(pieces);
@@ -294,7 +294,7 @@ public class WindowLayoutTests
         var g = Play(w, h, 21);
         g.hud.ShowNotice(AssistManager.DeadEndText);
         g.Run("wait 0.05");
-        var fit = ScreenFit.instance!;
+        var fit = ScreenFit.instance;
         var notice = Visible(g.hud.notice);
         Assert.True(Inside(notice, fit.freeArea), $"{w}x{h}: notice {notice} leaves the free area {fit.freeArea}");
         var cam = g.engine.mainCamera!;
@@ -326,7 +326,7 @@ public class WindowLayoutTests
     {
         var ed = new EditorHarness(AssistLevels.Shipped.Value, editLevel: 3, device: new FixedDevice(w, h));
         ed.Frames(2);
-        var fit = ScreenFit.instance!;
+        var fit = ScreenFit.instance;
         var window = new PixelRect(0, 0, w, h);
         var cam = ed.engine.mainCamera!;
         var strip = ed.engine.allNodes.First(n => n.name == "topStrip");
@@ -369,7 +369,7 @@ public class WindowLayoutTests
     {
         var ed = new EditorHarness(AssistLevels.Shipped.Value, editLevel: 3, device: new FixedDevice(w, h));
         ed.Frames(2);
-        var fit = ScreenFit.instance!;
+        var fit = ScreenFit.instance;
         var window = new PixelRect(0, 0, w, h);
         var strip = ed.engine.allNodes.First(n => n.name == "topStrip");
         var backdrop = Visible(strip);
@@ -436,7 +436,7 @@ public class WindowLayoutTests
         device.screenWidth = 1920;
         device.screenHeight = 1080;
         ed.Frames(2);
-        var fit = ScreenFit.instance!;
+        var fit = ScreenFit.instance;
         var column = Visible(strip);
         Assert.True(column.width < 1920 / 2f, $"the menu {column} stayed a strip across the wide window");
         Assert.True(fit.freeArea.x >= column.x + column.width, $"the free area {fit.freeArea} starts under the menu {column}");

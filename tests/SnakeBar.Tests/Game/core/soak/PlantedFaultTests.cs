@@ -40,8 +40,8 @@ public class PlantedFaultTests
     {
         var o = PlantAt(1f, (_, _) =>
         {
-            var snake = PTManager.instance!.plateList.First(c => c.food != null).food!;
-            var slot = Manager.instance!.waitingBarControl.barAreaListRight[1];
+            var snake = PTManager.instance.plateList.First(c => c.food != null).food!;
+            var slot = Manager.instance.waitingBarControl.barAreaListRight[1];
             slot.isFull = true;
             slot.food = snake;
             slot.foodNumber = snake.foodNumber;
@@ -54,7 +54,7 @@ public class PlantedFaultTests
     [Fact]
     public void ASnakeThatVanishesIsCaught()
     {
-        var o = PlantAt(1f, (_, _) => PTManager.instance!.plateList.First(c => c.food != null).RemoveFood());
+        var o = PlantAt(1f, (_, _) => PTManager.instance.plateList.First(c => c.food != null).RemoveFood());
 
         Assert.Contains("is nowhere", o.failure, StringComparison.Ordinal);
     }
@@ -62,7 +62,7 @@ public class PlantedFaultTests
     [Fact]
     public void AServingCountThatDriftsIsCaught()
     {
-        var o = PlantAt(1f, (_, _) => Manager.instance!.mainBar.totalCount++);
+        var o = PlantAt(1f, (_, _) => Manager.instance.mainBar.totalCount++);
 
         Assert.Contains("the serving bar counts 1 arrivals", o.failure, StringComparison.Ordinal);
     }
@@ -70,7 +70,7 @@ public class PlantedFaultTests
     [Fact]
     public void AWinBeforeThePlayOrderIsServedIsCaught()
     {
-        var o = PlantAt(1f, (_, _) => GameManager.instance!.CheckEndGame());
+        var o = PlantAt(1f, (_, _) => GameManager.instance.CheckEndGame());
 
         Assert.Contains("the level was won after 0 clears", o.failure, StringComparison.Ordinal);
     }
@@ -80,8 +80,8 @@ public class PlantedFaultTests
     {
         var o = PlantAt(1f, (_, _) =>
         {
-            Manager.instance!.FailGame();
-            var snake = PTManager.instance!.plateList.First(c => c.food != null).food!;
+            Manager.instance.FailGame();
+            var snake = PTManager.instance.plateList.First(c => c.food != null).food!;
             snake.WaitingAreaGo();
         });
 
@@ -94,7 +94,7 @@ public class PlantedFaultTests
         BarArea? slot = null;
         var o = PlantAt(0.5f, (_, _) =>
         {
-            slot = Manager.instance!.mainBar.barAreaList[2];
+            slot = Manager.instance.mainBar.barAreaList[2];
             slot.isFull = true;
         });
 
@@ -107,7 +107,7 @@ public class PlantedFaultTests
     {
         var o = PlantAt(1f, (_, _) =>
         {
-            var snake = PTManager.instance!.plateList.First(c => c.food is { ready: true }).food!;
+            var snake = PTManager.instance.plateList.First(c => c.food is { ready: true }).food!;
             snake.ready = false;
         });
 

@@ -3,6 +3,7 @@ using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Scenes;
 using SnakeBar.Scenes.Script;
 using SnakeBar.Scenes.Sim;
@@ -158,11 +159,11 @@ public static class SoakPlay
         {
             return Wait(6);
         }
-        var board = PTManager.instance!;
+        var board = PTManager.instance;
         var snakes = new List<int>();
         var shown = new List<int>();
         var wanted = new List<int>();
-        var active = Manager.instance!.mainBar.activeFoodNumber;
+        var active = Manager.instance.mainBar.activeFoodNumber;
         foreach (var c in board.plateList)
         {
             if (underButtons.Contains(c.plateNumber) || !c.node.activeInHierarchy)
@@ -217,7 +218,7 @@ public static class SoakPlay
     private static HashSet<int> CellsUnderButtons(Engine engine)
     {
         var cells = new HashSet<int>();
-        var board = PTManager.instance!;
+        var board = PTManager.instance;
         foreach (var c in board.plateList)
         {
             var p = engine.mainCamera!.WorldToScreenPoint(c.node.position);
@@ -232,7 +233,7 @@ public static class SoakPlay
     /// <summary>Nothing moves and no snake on the board could leave if tapped.</summary>
     private static bool Stuck(Engine engine, SoakWatch w)
     {
-        if (!ScriptDriver.IsQuiet(engine) || PTManager.instance is not { } board || board.engine != engine)
+        if (!ScriptDriver.IsQuiet(engine) || SceneSingles.Find<PTManager>() is not { } board || board.engine != engine)
         {
             return false;
         }

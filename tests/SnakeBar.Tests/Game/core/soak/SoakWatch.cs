@@ -4,6 +4,7 @@ using SnakeBar.Bars;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
+using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 
@@ -88,7 +89,7 @@ public sealed class SoakWatch
 
     private Manager? Core()
     {
-        if (manager == null && Manager.instance is { } m && m.engine == engine && !m.node.destroyed)
+        if (manager == null && SceneSingles.Find<Manager>(engine) is { } m)
         {
             manager = m;
         }
@@ -197,7 +198,7 @@ public sealed class SoakWatch
         }
         CheckSavedKeys();
         var m = Core();
-        var board = PTManager.instance;
+        var board = SceneSingles.Find<PTManager>();
         if (m == null || board == null || board.engine != engine)
         {
             return;
@@ -225,7 +226,7 @@ public sealed class SoakWatch
     /// </summary>
     public void CheckReadiness()
     {
-        var board = PTManager.instance;
+        var board = SceneSingles.Find<PTManager>();
         if (ended || board == null || board.engine != engine || engine.time < 0.2f)
         {
             return;
@@ -420,7 +421,7 @@ public sealed class SoakWatch
             var number = (int)saved.GetValueOrDefault(SaveKeys.LevelNumber, 0);
             // The win step also reports the completed level, which moves the analytics identifier on.
             var old = (int)saved.GetValueOrDefault(SaveKeys.LevelIndex, 2);
-            var want = engine.sceneCount == old + 1 ? UIManager.instance!.returnLevel : old + 1;
+            var want = engine.sceneCount == old + 1 ? UIManager.instance.returnLevel : old + 1;
             var ok = writes.Count == 4
                 && writes[0].key == SaveKeys.Player_Money && writes[0].value is float f && f - money >= 12f && f - money <= 18f && f - money == MathF.Round(f - money)
                 && writes[1].key == SaveKeys.LEVEL && writes[1].value is int l && l == lv + 1

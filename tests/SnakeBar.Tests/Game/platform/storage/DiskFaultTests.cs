@@ -98,7 +98,7 @@ public class DiskFaultTests
         var spells = p.shown.Where((s, i) => s != null && (i == 0 || p.shown[i - 1] == null)).ToList();
         Assert.Equal($"Progress could not be saved: {fault}. It is kept while the game runs.", Assert.Single(spells));
         Assert.InRange(p.shown.Count(s => s != null), 7 * 60, 9 * 60 + 2);
-        Assert.True(UIManager.instance!.winPanel.activeSelf, "the win panel is not up under the note");
+        Assert.True(UIManager.instance.winPanel.activeSelf, "the win panel is not up under the note");
     }
 
     private static void AssertPlayWentOn(Played p, byte[] before, string folder, string fault)
@@ -108,7 +108,7 @@ public class DiskFaultTests
         Assert.Equal(6, p.prefs.GetInt(SaveKeys.LevelNumber));
         Assert.InRange(p.prefs.GetFloat(SaveKeys.Player_Money), 20f + 24f, 20f + 36f);
         Assert.False(p.prefs.saved);
-        Assert.Equal(7, GameManager.instance!.currentLvl);
+        Assert.Equal(7, GameManager.instance.currentLvl);
         // Said once per file, not once per write.
         Assert.Single(p.log.lines, l => l.Contains("prefs.json cannot be saved", StringComparison.Ordinal) && l.Contains(fault, StringComparison.OrdinalIgnoreCase));
         Assert.True(p.log.lines.Count(l => l.Contains("analytics.jsonl cannot be written", StringComparison.Ordinal)) <= 1, string.Join(" | ", p.log.lines));

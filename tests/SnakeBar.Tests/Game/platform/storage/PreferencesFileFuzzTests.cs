@@ -184,6 +184,6 @@ public class PreferencesFileFuzzTests
         var error = Record.Exception(() => new HeadlessHost(engine).Run(new ScriptDriver(engine, ScriptParser.Parse("wait 0.5"))));
 
         Assert.Null(error);
-        Assert.InRange(Manager.instance!.levelNumber, 0, levels.levels.Count - 1);
+        Assert.InRange(Manager.instance.levelNumber, 0, levels.levels.Count - 1);
     }
 }
