@@ -12,7 +12,9 @@ namespace SnakeBar.Bars;
 public sealed class MainBar : Behaviour
 {
     public List<BarArea> barAreaList = new();
+    [FilledByScript]
     private EffectManager effectManager = null!;
+    [FilledByScript]
     private Manager manager = null!;
     public int totalCount;
     public Node exitStart1 = null!;

@@ -12,6 +12,7 @@ public sealed class WaitingBarControl : Behaviour
 {
     public List<BarArea> barAreaListRight = new();
     public List<BarArea> barAreaListLeft = new();
+    [FilledByScript]
     private Manager manager = null!;
 
     public override void Start() => manager = Manager.instance;

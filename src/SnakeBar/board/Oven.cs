@@ -17,7 +17,9 @@ public sealed class Oven : Behaviour
 
     /// <summary>Makes the snake of a kind (the level's templates), where the oven stands.</summary>
     public Func<int, Food>? makeFood;
+    [FilledByScript]
     public Plate owenPlate = null!;
+    [FilledByScript]
     public Plate targetPlate = null!;
     public Node up = null!;
     public Node down = null!;

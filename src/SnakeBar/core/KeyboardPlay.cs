@@ -34,6 +34,7 @@ public sealed class KeyboardPlay : Behaviour
     public List<RectTransform> frame = new();
     public TapWatch? watch;
 
+    [FilledByScript]
     private Manager manager = null!;
     private SettingsPanel? settings;
     private Map.LevelMap? map;

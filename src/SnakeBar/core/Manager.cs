@@ -31,6 +31,7 @@ public sealed class Manager : Behaviour
     public int mask;
     public SpeedSettings speedSettings;
     public LevelData levelData = null!;
+    [FilledByScript]
     public PTManager ptManager = null!;
     public List<Template> foodList = new();
     public Template ovenObject = null!;

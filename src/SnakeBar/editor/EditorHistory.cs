@@ -16,6 +16,7 @@ public sealed class EditorHistory : Behaviour
 {
     public LevelCreator editor = null!;
 
+    [FilledByScript]
     private EditorSession session = null!;
 
     /// <summary>While on (a drag under way), edits gather into the one moment taken when it goes off.</summary>

@@ -37,6 +37,7 @@ public sealed class EditorTools : Behaviour
 
     public static readonly Color ProblemText = Color.Hex(0xFF6B7F);
 
+    [FilledByScript]
     private EditorSession session = null!;
     // The record that was refused with a warning: saving it again as it is writes it anyway.
     private string? armed;

@@ -50,7 +50,9 @@ public sealed class LevelCreator : Behaviour
     public Levels levels = new();
     public LevelCreateObject lc = new();
     public ActiveMenu menu;
+    [FilledByScript]
     private PTManager ptManager = null!;
+    [FilledByScript]
     private Manager manager = null!;
     public Color b_activeColor;
     public Color b_passiveColor;

@@ -164,6 +164,7 @@ public sealed class Engine
         {
             building = false;
         }
+        SceneWiring.Check(nodes.Where(n => n.Parent == null && !n.destroyed).ToList());
         SceneLoaded?.Invoke(scenes[index].name);
     }
 
@@ -224,6 +225,7 @@ public sealed class Engine
         root.localPos = position;
         root.localRot = rotation;
         AwakeTree(root);
+        SceneWiring.Check(new[] { root });
         return root;
     }
 

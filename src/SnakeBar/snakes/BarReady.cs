@@ -20,8 +20,10 @@ public sealed class BarReady : Behaviour
     public List<Node> Snake1 = new();
     public List<Node> Snake2 = new();
     public List<Node> Snake3 = new();
+    [FilledByScript]
     private Node PosParent = null!;
     public Vector3 lookOffset;
+    [FilledByScript]
     private Bar bar = null!;
     public float yariCapEksiltme;
 

@@ -18,8 +18,10 @@ public sealed class Food : Behaviour
     public int foodNumber;
     public Node foodObject = null!;
     public Sprite? foodSprite;
+    [FilledByScript]
     public Plate plate = null!;
     private float activeSpeed;
+    [FilledByScript]
     private Manager manager = null!;
     private List<Plate> jumpPadKeyList = new();
     public bool foodLock;

@@ -37,7 +37,9 @@ public sealed class PlayOrderRow : Behaviour
     /// <summary>The tutorial's caption under the top bar: while it shows, the row keeps below it.</summary>
     public RectTransform? caption;
 
+    [FilledByScript]
     private Manager manager = null!;
+    [FilledByScript]
     private MainBar bar = null!;
     private List<int> order = new();
     private int shownIndex = -2;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace SnakeBar.Platform.Scene;
@@ -170,22 +171,25 @@ public sealed class Node
 
     // ---- components ------------------------------------------------------------------------
 
-    public T AddComponent<T>() where T : Component, new()
+    /// <param name="builder">Filled in by the compiler: the file of the code that adds it, named when its wiring is checked.</param>
+    public T AddComponent<T>([CallerFilePath] string builder = "") where T : Component, new()
     {
         var c = new T();
-        Attach(c);
+        Attach(c, builder);
         return c;
     }
 
-    public T Add<T>(T component) where T : Component
+    /// <param name="builder">Filled in by the compiler: the file of the code that adds it, named when its wiring is checked.</param>
+    public T Add<T>(T component, [CallerFilePath] string builder = "") where T : Component
     {
-        Attach(component);
+        Attach(component, builder);
         return component;
     }
 
-    private void Attach(Component c)
+    private void Attach(Component c, string builder)
     {
         c.node = this;
+        c.builtBy = builder;
         components.Add(c);
         engine.OnComponentAdded(c);
     }
