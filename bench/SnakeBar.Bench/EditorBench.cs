@@ -1,5 +1,6 @@
 using SnakeBar.Core;
 using SnakeBar.Editor;
+using SnakeBar.Editor.Modes;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
@@ -36,7 +37,7 @@ public static class EditorBench
         output.WriteLine(Measure.Run("the fingerprint of the work (every frame)", 5000, () => EditorSnapshot.FingerprintOf(editor)));
         output.WriteLine(Measure.Run("a moment taken (after an edit)", 5000, () => EditorSnapshot.Of(editor)));
         var cell = editor.board.plateList.First(c => c.node.activeSelf && !c.isFull);
-        editor.CloseCell(cell);
+        editor.Mode<CloseMode>().CloseCell(cell);
         host.Frame();
         output.WriteLine(Measure.Run("undo and redo of one edit", 200, () =>
         {

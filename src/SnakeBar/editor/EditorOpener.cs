@@ -1,6 +1,7 @@
 using System.Globalization;
 using SnakeBar.Board;
 using SnakeBar.Core;
+using SnakeBar.Editor.Modes;
 
 namespace SnakeBar.Editor;
 
@@ -56,7 +57,7 @@ public static class EditorOpener
         {
             if (hidden != null ? hidden.Contains(cell.plateNumber) : !named.Contains(cell.plateNumber))
             {
-                editor.CloseCell(cell);
+                editor.Mode<CloseMode>().CloseCell(cell);
             }
         }
 
@@ -71,9 +72,9 @@ public static class EditorOpener
         foreach (var kind in source.customerFoodList)
         {
             editor.SelectKind(kind);
-            editor.AddOyunSira();
+            editor.Mode<PlayOrderMode>().AddOyunSira();
         }
-        editor.ShowOyunSira();
+        editor.Mode<PlayOrderMode>().ShowOyunSira();
         editor.SelectKind(kindBefore);
         editor.ClearAllSelect();
         return notes;
@@ -91,7 +92,7 @@ public static class EditorOpener
                 editor.AddEmtyPlate(cell);
                 return null;
             case EntryKind.Obstacle:
-                if (!editor.PlaceObstacle(cell))
+                if (!editor.Mode<ObstacleMode>().PlaceObstacle(cell))
                 {
                     return "the cell is taken";
                 }
@@ -113,7 +114,7 @@ public static class EditorOpener
                     return "the cell is taken";
                 }
                 editor.SelectKind(entry.foodNumber);
-                editor.PlaceFood(cell);
+                editor.Mode<FoodMode>().PlaceFood(cell);
                 return null;
         }
     }
@@ -131,13 +132,13 @@ public static class EditorOpener
         }
         editor.Button_Oven();
         editor.OvenPlateButton();
-        editor.OvenPick(cell);
+        editor.Mode<OvenMode>().OvenPick(cell);
         editor.TargetPlateButton();
-        editor.OvenPick(cells[entry.ovenPlateNumber]);
+        editor.Mode<OvenMode>().OvenPick(cells[entry.ovenPlateNumber]);
         foreach (var kind in entry.ovenFoodList)
         {
             editor.SelectKind(kind);
-            editor.QueueOvenFood();
+            editor.Mode<OvenMode>().QueueOvenFood();
         }
         var oven = editor.ovenControl.oven;
         if (oven != null)

@@ -1,8 +1,9 @@
+using Mode = SnakeBar.Editor.LevelCreator.ActiveMenu;
 using SnakeBar.Board;
 using SnakeBar.Core;
+using SnakeBar.Editor.Modes;
 using SnakeBar.Platform.Physics;
 using SnakeBar.Platform.Scene;
-using Mode = SnakeBar.Editor.LevelCreator.ActiveMenu;
 
 namespace SnakeBar.Editor;
 
@@ -133,7 +134,7 @@ public sealed class EditorPointer : Behaviour
                 var cell = cells[r * GameRules.Columns + c];
                 if (hide && cell.node.activeSelf)
                 {
-                    editor.CloseCell(cell);
+                    editor.Mode<CloseMode>().CloseCell(cell);
                 }
                 else if (!hide && !cell.node.activeSelf)
                 {

@@ -1,4 +1,5 @@
 using Mode = SnakeBar.Editor.LevelCreator.ActiveMenu;
+using SnakeBar.Editor.Modes;
 
 namespace SnakeBar.Editor;
 
@@ -99,19 +100,19 @@ public static class EditorRestore
         if (draft.cell is int c)
         {
             editor.OvenPlateButton();
-            editor.OvenPick(cells[c]);
+            editor.Mode<OvenMode>().OvenPick(cells[c]);
             editor.OvenPlateButton();
         }
         if (draft.target is int t)
         {
             editor.TargetPlateButton();
-            editor.OvenPick(cells[t]);
+            editor.Mode<OvenMode>().OvenPick(cells[t]);
             editor.TargetPlateButton();
         }
         foreach (var k in draft.queue)
         {
             editor.SelectKind(k);
-            editor.QueueOvenFood();
+            editor.Mode<OvenMode>().QueueOvenFood();
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using SnakeBar.Board;
 using SnakeBar.Core;
+using SnakeBar.Editor.Modes;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.UI;
@@ -90,6 +91,7 @@ public sealed class LevelCreator : Behaviour
     internal Vector3 cameraStart => camStartPos;
     internal Vector3 boardStart => ptStartPos;
     internal PTManager board => ptManager;
+    internal Manager gameCore => manager;
 
     public override void Awake() => SceneSingles.Store(this);
 
@@ -221,23 +223,23 @@ public sealed class LevelCreator : Behaviour
     {
         menu = ActiveMenu.Emty;
         var b = buttonArea;
-        foreach (var button in new[] { b.bt_Camera, b.bt_PT, b.bt_PTClose, b.bt_PTObstacle, b.bt_PTOven, b.bt_PTFood, b.bt_oyunSira, b.bt_kapak })
+        foreach (var mode in modes)
         {
-            Tint(button, b_passiveColor);
+            Tint(mode.button, b_passiveColor);
         }
         OvenFinalControl();
     }
 
     private static void Tint(Button button, Color color) => button.image!.color = color;
 
-    private void Toggle(ActiveMenu mode, Button button)
+    private void Toggle(ActiveMenu which)
     {
         var was = menu;
         ClearAllSelect();
-        if (was != mode)
+        if (was != which)
         {
-            menu = mode;
-            Tint(button, b_activeColor);
+            menu = which;
+            Tint(Mode(which)!.button, b_activeColor);
         }
     }
 
@@ -249,9 +251,7 @@ public sealed class LevelCreator : Behaviour
             ClearAllSelect();
             return;
         }
-        ClearAllSelect();
-        menu = ActiveMenu.Camera;
-        Tint(buttonArea.bt_Camera, b_activeColor);
+        Toggle(ActiveMenu.Camera);
     }
 
     public void Button_PT()
@@ -262,22 +262,20 @@ public sealed class LevelCreator : Behaviour
             ClearAllSelect();
             return;
         }
-        ClearAllSelect();
-        menu = ActiveMenu.PT;
-        Tint(buttonArea.bt_PT, b_activeColor);
+        Toggle(ActiveMenu.PT);
     }
 
-    public void Button_PTClose() => Toggle(ActiveMenu.PTClose, buttonArea.bt_PTClose);
+    public void Button_PTClose() => Toggle(ActiveMenu.PTClose);
 
-    public void Button_PTObstacle() => Toggle(ActiveMenu.PTObstacle, buttonArea.bt_PTObstacle);
+    public void Button_PTObstacle() => Toggle(ActiveMenu.PTObstacle);
 
-    public void Button_Oven() => Toggle(ActiveMenu.PTOven, buttonArea.bt_PTOven);
+    public void Button_Oven() => Toggle(ActiveMenu.PTOven);
 
-    public void Button_Food() => Toggle(ActiveMenu.PTFood, buttonArea.bt_PTFood);
+    public void Button_Food() => Toggle(ActiveMenu.PTFood);
 
-    public void OyunSira() => Toggle(ActiveMenu.OyunSira, buttonArea.bt_oyunSira);
+    public void OyunSira() => Toggle(ActiveMenu.OyunSira);
 
-    public void AddKapak() => Toggle(ActiveMenu.Kapak, buttonArea.bt_kapak);
+    public void AddKapak() => Toggle(ActiveMenu.Kapak);
 
     // ---- positions -------------------------------------------------------------------------
 
@@ -305,34 +303,22 @@ public sealed class LevelCreator : Behaviour
         {
             mainMenu.SetActive(true);
         }
-        switch (menu)
-        {
-            case ActiveMenu.Camera:
-                CameraStep();
-                break;
-            case ActiveMenu.PT:
-                BoardStep();
-                break;
-            case ActiveMenu.PTClose:
-                CloseStep();
-                break;
-            case ActiveMenu.PTObstacle:
-                ObstacleStep();
-                break;
-            case ActiveMenu.PTOven:
-                OvenStep();
-                break;
-            case ActiveMenu.PTFood:
-                FoodStep();
-                break;
-            case ActiveMenu.OyunSira:
-                OyunSiraStep();
-                break;
-            case ActiveMenu.Kapak:
-                KapakStep();
-                break;
-        }
+        Mode(menu)?.Step();
     }
+
+    /// <summary>The modes the menu toggles, one class each.</summary>
+    private EditorMode[] modes => modeList ??= new EditorMode[]
+    {
+        new CameraMode(this), new BoardMode(this), new CloseMode(this), new ObstacleMode(this),
+        new OvenMode(this), new FoodMode(this), new PlayOrderMode(this), new LidMode(this),
+    };
+
+    private EditorMode[]? modeList;
+
+    private EditorMode? Mode(ActiveMenu which) => Array.Find(modes, m => m.menu == which);
+
+    /// <summary>The mode of a kind, for the editor's tools that act as its clicks and keys would.</summary>
+    internal T Mode<T>() where T : EditorMode => modes.OfType<T>().Single();
 
     /// <summary>The board cell under the pointer, through a ray from the main camera against <see cref="mask"/>.</summary>
     public Plate? PickCell()
@@ -343,143 +329,6 @@ public sealed class LevelCreator : Behaviour
             return null;
         }
         return hit.node.GetComponent<Plate>();
-    }
-
-    private Plate? PickOnPress(int button) => input.GetMouseButtonDown(button) ? PickCell() : null;
-
-    private bool ControlHeld => input.GetKey(Key.LeftControl);
-
-    private bool AddKeyPressed => ControlHeld && (input.GetKeyDown(Key.F) || input.GetMouseButtonDown(1));
-
-    private bool RemoveKeyPressed => ControlHeld && input.GetKeyDown(Key.D);
-
-    private void CameraStep()
-    {
-        var step = camSpeed * deltaTime;
-        if (input.GetKey(Key.Up))
-        {
-            lc.cam.position += new Vector3(0, 0, step);
-        }
-        if (input.GetKey(Key.Down))
-        {
-            lc.cam.position -= new Vector3(0, 0, step);
-        }
-        if (input.GetKey(Key.Right))
-        {
-            lc.cam.position += new Vector3(step, 0, 0);
-        }
-        if (input.GetKey(Key.Left))
-        {
-            lc.cam.position -= new Vector3(step, 0, 0);
-        }
-    }
-
-    private void BoardStep()
-    {
-        if (input.GetKeyDown(Key.Right))
-        {
-            lc.pt.position += new Vector3(ptGridOffset, 0, 0);
-        }
-        if (input.GetKeyDown(Key.Left))
-        {
-            lc.pt.position -= new Vector3(ptGridOffset, 0, 0);
-        }
-    }
-
-    private void CloseStep()
-    {
-        if (PickOnPress(0) is { } cell)
-        {
-            CloseCell(cell);
-        }
-    }
-
-    /// <summary>Hides a free cell; an occupied one stays.</summary>
-    internal bool CloseCell(Plate cell)
-    {
-        if (cell.isFull)
-        {
-            return false;
-        }
-        cell.node.SetActive(false);
-        // A hidden cell is not in the level: its free-cell entry goes with it.
-        EditorCells.RemoveEntries(levels, cell.plateNumber);
-        return true;
-    }
-
-    private void ObstacleStep()
-    {
-        if (PickOnPress(0) is { } cell)
-        {
-            PlaceObstacle(cell);
-        }
-    }
-
-    internal bool PlaceObstacle(Plate cell)
-    {
-        if (cell.isFull)
-        {
-            return false;
-        }
-        cell.AddObstacle_LevelCreate();
-        EditorCells.TakeFree(levels, cell.plateNumber);
-        levels.levelSettings.Add(new LevelSettings { isEmtyPlate = false, plateNumber = cell.plateNumber, obstacleNumber = 1 });
-        return true;
-    }
-
-    private void FoodStep()
-    {
-        if (PickOnPress(0) is { } cell)
-        {
-            PlaceFood(cell);
-        }
-        if (RemoveKeyPressed)
-        {
-            UndoFood();
-        }
-    }
-
-    internal bool PlaceFood(Plate cell)
-    {
-        if (cell.isFull)
-        {
-            return false;
-        }
-        var template = manager.foodList[foodIndex];
-        var copy = engine.Instantiate(template, cell.node.position, OwnRotation<Food>(template));
-        cell.AddFood(copy.GetComponent<Food>()!);
-        foodPlateList.Add(cell);
-        EditorCells.TakeFree(levels, cell.plateNumber);
-        levels.levelSettings.Add(new LevelSettings { isEmtyPlate = false, plateNumber = cell.plateNumber, foodNumber = foodIndex, obstacleNumber = 0 });
-        return true;
-    }
-
-    internal void UndoFood()
-    {
-        if (foodPlateList.Count == 0)
-        {
-            return;
-        }
-        var cell = foodPlateList[^1];
-        if (FoodEntryIndex(cell) is not int entry)
-        {
-            return;
-        }
-        levels.levelSettings.RemoveAt(entry);
-        TakeSnakeAway(cell);
-        foodPlateList.RemoveAt(foodPlateList.Count - 1);
-        EditorCells.Freed(levels, cell);
-    }
-
-    // A lid closed over a snake would stay drawn on the emptied cell (and lock it) after the snake
-    // is gone, so it comes off with its snake.
-    private static void TakeSnakeAway(Plate cell)
-    {
-        if (cell.lockPlate)
-        {
-            cell.KapakControl(false, false);
-        }
-        cell.ClearFood_LevelCreate();
     }
 
     /// <summary>
@@ -501,104 +350,7 @@ public sealed class LevelCreator : Behaviour
         return null;
     }
 
-    private Quaternion OwnRotation<T>(Template template) where T : Component => template.Peek<T>(services).node.localRot;
-
     // ---- ovens -----------------------------------------------------------------------------
-
-    private void OvenStep()
-    {
-        var oc = ovenControl;
-        owenFoodListText.text = Joined(oc.ovenFoodList);
-        if (oc.owenPlate != null)
-        {
-            ovenPlateGosterge.position = oc.owenPlate.node.position;
-            ovenPlateGosterge.SetActive(true);
-            ovenPlateImage.color = LampGreen;
-        }
-        else
-        {
-            ovenPlateImage.color = LampRed;
-            ovenPlateGosterge.SetActive(false);
-        }
-        if (oc.targetPlate != null)
-        {
-            ovenTargetPlateImage.color = LampGreen;
-            ovenTargetPlateGosterge.position = oc.targetPlate.node.position;
-            ovenTargetPlateGosterge.SetActive(true);
-        }
-        else
-        {
-            ovenTargetPlateImage.color = LampRed;
-            ovenTargetPlateGosterge.SetActive(false);
-        }
-        if (oc.oven != null)
-        {
-            oc.oven.counterText.text = oc.ovenFoodList.Count.ToString(CultureInfo.InvariantCulture);
-            if (AddKeyPressed)
-            {
-                QueueOvenFood();
-            }
-            if (RemoveKeyPressed)
-            {
-                UnqueueOvenFood();
-            }
-        }
-        if (PickOnPress(0) is { } cell)
-        {
-            OvenPick(cell);
-        }
-    }
-
-    internal void QueueOvenFood()
-    {
-        services.log.Log("Adding Oven food");
-        ovenControl.ovenFoodList.Add(foodIndex);
-    }
-
-    internal void UnqueueOvenFood()
-    {
-        if (ovenControl.ovenFoodList.Count == 0)
-        {
-            return;
-        }
-        services.log.Log("Removing Oven food");
-        ovenControl.ovenFoodList.RemoveAt(ovenControl.ovenFoodList.Count - 1);
-    }
-
-    /// <summary>A click in oven mode: picks the oven cell or the target, and makes the oven once both are set.</summary>
-    internal void OvenPick(Plate cell)
-    {
-        var oc = ovenControl;
-        if (oc.oven != null)
-        {
-            return;
-        }
-        if (ovenPlateBool && !cell.isFull)
-        {
-            // A new oven cell replaces the one picked before, which would otherwise stay
-            // occupied with nothing on it.
-            if (oc.owenPlate != null)
-            {
-                oc.owenPlate.isFull = false;
-            }
-            oc.owenPlate = cell;
-            cell.isFull = true;
-        }
-        if (targetPlateBool)
-        {
-            oc.targetPlate = cell;
-        }
-        if (oc.owenPlate != null && oc.targetPlate != null)
-        {
-            var template = manager.ovenObject;
-            var copy = engine.Instantiate(template, oc.owenPlate.node.position, OwnRotation<Oven>(template));
-            var oven = copy.GetComponent<Oven>()!;
-            oc.oven = oven;
-            oven.targetPlate = oc.targetPlate;
-            oven.owenPlate = oc.owenPlate;
-            oven.Set();
-        }
-    }
 
     public void OvenPlateButton()
     {
@@ -766,7 +518,7 @@ public sealed class LevelCreator : Behaviour
             if (FoodEntryIndex(cell) is int entry)
             {
                 levels.levelSettings.RemoveAt(entry);
-                TakeSnakeAway(cell);
+                FoodMode.TakeSnakeAway(cell);
             }
         }
         foodPlateList.ForEach(c => EditorCells.Freed(levels, c));
@@ -787,102 +539,4 @@ public sealed class LevelCreator : Behaviour
 
     internal void AddEmtyPlate(Plate cell) =>
         levels.levelSettings.Add(new LevelSettings { isEmtyPlate = true, plateNumber = cell.plateNumber, obstacleNumber = 0 });
-
-    // ---- play order ------------------------------------------------------------------------
-
-    private void OyunSiraStep()
-    {
-        if (AddKeyPressed)
-        {
-            AddOyunSira();
-        }
-        if (RemoveKeyPressed)
-        {
-            RemoveOyunSira();
-        }
-        ShowOyunSira();
-    }
-
-    internal void AddOyunSira()
-    {
-        services.log.Log("Adding oyun sira");
-        levels.customerFoodList.Add(foodIndex);
-    }
-
-    internal void RemoveOyunSira()
-    {
-        var list = levels.customerFoodList;
-        if (list.Count == 0)
-        {
-            return;
-        }
-        list.RemoveAt(list.Count - 1);
-        services.log.Log("Remove oyun sira");
-    }
-
-    internal void ShowOyunSira() =>
-        oyunSiraText.text = levels.customerFoodList.Count == 0 ? OyunSiraPrompt : Joined(levels.customerFoodList);
-
-    /// <summary>Each kind with the separator before it: 1, 1, 2 read " - 1 - 1 - 2".</summary>
-    private static string Joined(List<int> kinds)
-    {
-        var sb = new StringBuilder();
-        foreach (var k in kinds)
-        {
-            sb.Append(" - ").Append(k.ToString(CultureInfo.InvariantCulture));
-        }
-        return sb.ToString();
-    }
-
-    // ---- lids ------------------------------------------------------------------------------
-
-    private void KapakStep()
-    {
-        if (PickOnPress(0) is { } on)
-        {
-            LidOn(on);
-        }
-        if (PickOnPress(1) is { } off)
-        {
-            LidOff(off);
-        }
-    }
-
-    internal bool LidOn(Plate cell)
-    {
-        if (!cell.isFull || cell.food == null)
-        {
-            return false;
-        }
-        cell.KapakControl(true, false);
-        // The game reads the lid from the snake entry, so that is the one marked, also when a
-        // free-cell entry of the cell came first (FREE CELLS pressed before the snake was placed).
-        var entry = levels.levelSettings.FirstOrDefault(e => e.plateNumber == cell.plateNumber && e.kind == EntryKind.Snake)
-            ?? levels.levelSettings.FirstOrDefault(e => e.plateNumber == cell.plateNumber);
-        if (entry != null)
-        {
-            entry.kapak = true;
-        }
-        return true;
-    }
-
-    internal bool LidOff(Plate cell)
-    {
-        if (!cell.lockPlate)
-        {
-            return false;
-        }
-        if (cell.food != null)
-        {
-            cell.KapakControl(false, false);
-        }
-        foreach (var e in levels.levelSettings)
-        {
-            if (e.plateNumber == cell.plateNumber)
-            {
-                e.kapak = false;
-            }
-        }
-        return true;
-    }
 }
