@@ -7,14 +7,18 @@ namespace SnakeBar.LevelDesign;
 /// <summary>
 /// Makes the level for one slot: deals a random board that uses the slot's mechanics, has the
 /// solver rate it, then changes it a step at a time (swap two colours, move a snake, a rock or a
-/// lid), keeping a change that brings it no further from the slot's difficulty, until it fits.
-/// Starts afresh when a board stalls. Everything comes from one seeded random source per slot, so
+/// lid), keeping a change that brings it no further from the slot, until it fits: its difficulty,
+/// and the moments of thought it asks for (an opening tap that loses, few that win, a serving tap
+/// that loses, three stars that take planning). Starts afresh when a board stalls. Everything comes from one seeded random source per slot, so
 /// a seed gives the same level every time.
 /// </summary>
 public sealed class Generator
 {
     public const int Restarts = 16;
     public const int Steps = 120;
+
+    /// <summary>On the levels that ask for planning, at most this share of hasty wins is at par.</summary>
+    public const double ParShare = 0.5;
 
     private readonly Slot slot;
     private readonly Random rng;
@@ -27,6 +31,9 @@ public sealed class Generator
 
     /// <summary>Candidates rated so far.</summary>
     public int Tried { get; private set; }
+
+    /// <summary>Candidates rated so far with an opening tap that loses.</summary>
+    public int TrapsSeen { get; private set; }
 
     /// <summary>The first candidate that fits the slot, or the closest one found when none does.</summary>
     public Candidate? Make()
@@ -98,23 +105,41 @@ public sealed class Generator
         {
             return null;
         }
+        if (t.WinningFirstTaps < t.FirstTaps)
+        {
+            TrapsSeen++;
+        }
         double cost = slot.Gap(slot.Thinking ? 1 - t.Look3 : difficulty);
         cost += slot.Required.Count(m => !figures.Mechanics.Contains(m));
         if (!rating.HasTrap)
         {
             cost += 0.5;
         }
+        // A teaching level can only be won by using what it teaches.
+        cost += slot.Required.Count(m => TeachingProof.Proven.Contains(m) && LevelCurve.Teaching[m] == slot.Index && !TeachingProof.Needs(m, level));
         if (!slot.Thinking && difficulty > 0.2)
         {
             cost += difficulty - 0.2;
         }
         if (slot.OpeningTrap && t.WinningFirstTaps == t.FirstTaps)
         {
-            cost += 0.1;
+            // The earlier the first trap, the closer the board is to one whose opening can lose.
+            // So is one that needs more parking: its blockers leave fewer waiting slots to waste.
+            int parks = t.Shortest - LevelMechanics.ServedTaps(level);
+            cost += 0.5 + 0.03 * Math.Min((rating.FirstTrap ?? 10) - 2, 8) + 0.04 * Math.Max(0, 3 - parks);
+        }
+        double winningOpenings = (double)t.WinningFirstTaps / Math.Max(1, t.FirstTaps);
+        if (slot.FewOpenings && winningOpenings > 0.5)
+        {
+            cost += 0.2 * (winningOpenings - 0.5);
+        }
+        if (slot.ParPlanning && t.HastyAtPar > ParShare)
+        {
+            cost += 0.2 * (t.HastyAtPar - ParShare);
         }
         if (slot.ServeTrap && t.ServingLoses < 1)
         {
-            cost += 0.1 * (1 - t.ServingLoses);
+            cost += 0.3 * (1 - t.ServingLoses);
         }
         if (slot.BeatLook2 && t.Look2 >= 1)
         {
@@ -152,7 +177,8 @@ public sealed class Generator
                 rocks = false;
             }
         }
-        bool parking = Use(Mechanic.Parking, 0.3);
+        // An opening that can lose wants blockers: a wasted waiting slot is what spoils it.
+        bool parking = slot.OpeningTrap || Use(Mechanic.Parking, 0.3);
         bool longOrder = Use(Mechanic.LongOrders, 0.35);
 
         // Later levels never shrink back to a short order: the least length grows along the list.
@@ -167,12 +193,14 @@ public sealed class Generator
         {
             pool.AddRange(Enumerable.Repeat(kind, GameRules.ServingSlots));
         }
-        int surplus = parking ? rng.Next(1, 4) : 0;
+        int surplus = !parking ? 0 : slot.OpeningTrap ? rng.Next(3, 5) : rng.Next(1, 4);
         for (int i = 0; i < surplus; i++)
         {
-            // Blockers mostly come in colours the play order never asks for, so the board grows more colourful.
+            // Blockers mostly come in colours the play order never asks for, so the board grows more
+            // colourful; parked, such a blocker holds its waiting slot to the end, which is what
+            // makes a careless opening lose.
             var unused = Enumerable.Range(0, GameRules.FoodKinds).Where(k => !pool.Contains(k)).ToList();
-            pool.Add(unused.Count > 0 && rng.NextDouble() < 0.7 ? unused[rng.Next(unused.Count)] : rng.Next(GameRules.FoodKinds));
+            pool.Add(unused.Count > 0 && (slot.OpeningTrap || rng.NextDouble() < 0.7) ? unused[rng.Next(unused.Count)] : rng.Next(GameRules.FoodKinds));
         }
         pool = pool.OrderBy(_ => rng.Next()).ToList();
 

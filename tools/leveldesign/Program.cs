@@ -36,7 +36,7 @@ switch (parsed.command)
         var generator = new Generator(slot, parsed.seed);
         var watch = Stopwatch.StartNew();
         Candidate? c = generator.Make();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slot {slot.Index}: target {slot.Target:P0}, {generator.Tried} tried in {watch.Elapsed.TotalSeconds:F1} s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slot {slot.Index}: target {slot.Target:P0}, {generator.Tried} tried ({generator.TrapsSeen} traps) in {watch.Elapsed.TotalSeconds:F1} s"));
         if (c is not null)
         {
             Console.WriteLine(Describe(c.Rating.Figures) + (c.Fits ? "" : $" (does not fit: {c.Cost:F2})"));
@@ -80,8 +80,8 @@ void Generate(int seed)
     List<Slot> slots = Schedule.Build();
     var made = new ConcurrentDictionary<int, Candidate>();
     var tried = new ConcurrentDictionary<int, int>();
-    // Four cores at most: the machine is shared.
-    Parallel.ForEach(slots.Where(s => !Designs.Pinned.ContainsKey(s.Index)), new ParallelOptions { MaxDegreeOfParallelism = 4 }, s =>
+    // Six cores at most: the machine is shared.
+    Parallel.ForEach(slots.Where(s => !Designs.Pinned.ContainsKey(s.Index)), new ParallelOptions { MaxDegreeOfParallelism = 6 }, s =>
     {
         var g = new Generator(s, seed);
         Candidate? c = g.Make();

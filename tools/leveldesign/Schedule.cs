@@ -75,7 +75,11 @@ public static class Schedule
             Thinking = thinking,
             Mirror = thinking && p % 2 == 0,
             Hidden = thinking && p is 1 or 2 or 4 or 7 or 8,
-            OpeningTrap = i >= 30 && p is 2 or 5 or 8 or 9,
+            // Half the later levels hold an opening tap that loses; the spikes leave few that win.
+            OpeningTrap = i >= 30 && p is 2 or 5 or 7 or 8 or 9,
+            FewOpenings = i >= 30 && LevelCurve.IsSpike(i),
+            // Three stars should take planning where a plain win does not.
+            ParPlanning = i >= 30 && p % 2 == 1,
             ServeTrap = thinking && p is 3 or 6 or 9,
             BeatLook2 = i > 10 && p is 4 or 8 or 9,
             Deep = i >= 120 && LevelCurve.IsSpike(i),

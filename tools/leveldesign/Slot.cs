@@ -24,6 +24,12 @@ public sealed record Slot(int Index, double Target, double Below, double Above, 
     /// <summary>Some opening tap should lose.</summary>
     public bool OpeningTrap { get; init; }
 
+    /// <summary>At most half the opening taps should win.</summary>
+    public bool FewOpenings { get; init; }
+
+    /// <summary>Most hasty wins should take more taps than the shortest win (fewer than three stars).</summary>
+    public bool ParPlanning { get; init; }
+
     /// <summary>A perfect game should meet a position where serving loses.</summary>
     public bool ServeTrap { get; init; }
 

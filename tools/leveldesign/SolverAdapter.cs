@@ -56,7 +56,7 @@ public static class SolverAdapter
             {
                 return null;
             }
-            return new Rating(LevelFigures.Of(level, report, thinking), solve.FirstMistakeTap is not null, LevelsCheck.Line(report), thinking);
+            return new Rating(LevelFigures.Of(level, report, thinking), solve.FirstMistakeTap, LevelsCheck.Line(report), thinking);
         }
         catch (SolverLimitException)
         {

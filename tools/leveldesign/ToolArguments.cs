@@ -12,7 +12,7 @@ public sealed record ToolArguments(string command, int slot, int seed)
     public const int UsageError = 2;
 
     public const string Usage =
-        "usage: leveldesign [report | write | generate [SEED] | slot N [SEED]]\n"
+        "usage: leveldesign [report | write | rate | sheets | pin | arrange | generate [SEED] | slot N [SEED]]\n"
         + "  SEED a whole number of 0 or more; N a level index, 0 to 149";
 
     /// <summary>The command, or what is wrong with the arguments.</summary>
@@ -21,7 +21,7 @@ public sealed record ToolArguments(string command, int slot, int seed)
         var command = args.Count > 0 ? args[0] : "report";
         var most = command switch
         {
-            "report" or "write" => 1,
+            "report" or "write" or "rate" or "pin" or "arrange" or "sheets" => 1,
             "generate" => 2,
             "slot" => 3,
             _ => -1,

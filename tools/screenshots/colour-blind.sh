@@ -17,11 +17,13 @@ fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-# Level 42 (shown as 43) holds 21 snakes of all eight kinds; its first three winning taps open
-# the lid over the only red one, so every kind is in view at once.
+# Level 39 (shown as 40) holds 22 snakes of all eight kinds, none of them under a shell, so every
+# kind is in view at the start.
 mkdir -p "$work/busy"
-printf '{"ints":{"Tut":1,"LevelNumber":42,"LEVEL":43},"floats":{"Player_Money":40}}' > "$work/busy/prefs.json"
-printf 'wait 1.5\ntap 12\nwait 1.2\ntap 12\nwait 1.2\ntap 10\nwait 1.8\nshot %s\nquit\n' "$work/busy.png" > "$work/busy/script"
+# Every mechanic already met, so no first-meeting caption covers the board.
+seen='"Seen_Obstacles":1,"Seen_Lids":1,"Seen_Ovens":1,"Seen_OvensFeedingLids":1,"Seen_Parking":1,"Seen_LongOrders":1,'
+printf '{"ints":{%s"Tut":1,"LevelNumber":39,"LEVEL":40},"floats":{"Player_Money":40}}' "$seen" > "$work/busy/prefs.json"
+printf 'wait 1.5\nshot %s\nquit\n' "$work/busy.png" > "$work/busy/script"
 "${run[@]}" --mute --data-dir "$work/busy" --script "$work/busy/script" >/dev/null
 
 cd "$work"
@@ -45,7 +47,7 @@ stars=(2 3 3 2 3 3 3 2 3 1 3 1 3 3 3 2 2 2 3 3 3 3 3)
 ints=""
 for i in "${!stars[@]}"; do ints+="\"Assist_BestStars_$i\":${stars[$i]},\"Assist_BestTaps_$i\":10,"; done
 printf '{"ints":{%s},"floats":{}}' "${ints%,}" > "$work/map/assist/prefs.json"
-printf '{"ints":{"Tut":1,"LevelNumber":23,"LEVEL":24},"floats":{"Player_Money":120}}' > "$work/map/prefs.json"
+printf '{"ints":{%s"Tut":1,"LevelNumber":23,"LEVEL":24},"floats":{"Player_Money":120}}' "$seen" > "$work/map/prefs.json"
 printf 'wait 1.5\nclick mapBtn\nwait 0.8\nshot %s\nquit\n' "$PWD/docs/level-map.png" > "$work/map/script"
 "${run[@]}" --mute --data-dir "$work/map" --script "$work/map/script" >/dev/null
 echo docs/level-map.png

@@ -25,14 +25,16 @@ shot() {
   # Every mechanic already met, so no first-meeting caption covers the picture (but on "cue-first-meeting").
   local seen='"Seen_Obstacles":1,"Seen_Lids":1,"Seen_Ovens":1,"Seen_OvensFeedingLids":1,"Seen_Parking":1,"Seen_LongOrders":1,'
   [ "$name" = cue-first-meeting ] && seen=''
-  printf '{"ints":{%s"Tut":1,"LevelNumber":%s},"floats":{"Player_Money":40}}' "$seen" "$level" > "$dir/prefs.json"
+  # LEVEL is the number the top bar shows, one more than the level's index.
+  printf '{"ints":{%s"Tut":1,"LevelNumber":%s,"LEVEL":%s},"floats":{"Player_Money":40}}' "$seen" "$level" "$((level + 1))" > "$dir/prefs.json"
   printf '%s\nshot %s\nquit\n' "$script" "$PWD/docs/$name.png" > "$dir/script"
   "${run[@]}" --mute --data-dir "$dir" --script "$dir/script" >/dev/null
   echo "docs/$name.png"
 }
 
 shot screenshot 21 'wait 2'
-# No shipped board uses all nine rows now; docs/level-nine-rows.png stays the picture of one.
+# Level 87 (shown as 88) is the one board that uses all nine rows.
+shot level-nine-rows 87 'wait 2'
 shot lid-burst 4 $'wait 1.5\ntap 7\nwait 0.25'
 shot cue-first-meeting 4 'wait 1.5'
 shot win 0 $'wait 1.5\ntap 20\nwait 0.3\ntap 16\nwait 0.3\ntap 7\nwait 6'

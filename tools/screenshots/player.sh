@@ -56,7 +56,7 @@ stop() { wmctrl -c SnakeBar; for _ in $(seq 50); do pgrep -f "SnakeBar.Desktop.d
 size=540x960
 
 start screenshot 21; shot screenshot; stop
-start level-nine-rows 90; shot level-nine-rows; stop
+start level-nine-rows 87; shot level-nine-rows; stop
 
 start lid-burst 4
 click $(cell "$(where 4 'wait 1' $size)" 7); sleep 0.25; shot lid-burst; stop

@@ -38,6 +38,13 @@ public static class LevelsDoc
         sb.Append("gets a generated level that the solver has rated to fit that place on the curve\n");
         sb.Append("(`tools/leveldesign/Schedule.cs`). `-- write` rewrites this page alone after a level changed by\n");
         sb.Append("hand; a test keeps it current, and another keeps the curve's shape.\n\n");
+        sb.Append("Besides its place on the curve a slot asks for moments of thought, and the generator keeps a\n");
+        sb.Append("change only when it brings the level no further from them: an opening tap that loses (half the\n");
+        sb.Append("places from level 30 on), few opening taps that win (the spikes), a serving tap that loses,\n");
+        sb.Append("three stars that take planning (most hasty wins above par), a look-2 player beaten now and\n");
+        sb.Append("then, and from level 120 on a spike that beats look-6 half the time. A teaching level is proven\n");
+        sb.Append("with the solver to need what it teaches. Last, a block that came out easier on average than\n");
+        sb.Append("the one before trades a level with it, and each block is put in climbing order.\n\n");
         sb.Append("## The curve\n\n");
         sb.Append(Text($"![The share of hasty and of look-3 players who lose each level]({PlotFile})\n\n"));
         sb.Append("Two players rate every level, both exactly, over every position they can reach. A *hasty*\n");

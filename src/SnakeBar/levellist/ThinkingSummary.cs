@@ -91,6 +91,14 @@ public sealed class ThinkingSummary
         }
     }
 
+    /// <summary>Levels from <paramref name="from"/> on where every hasty win takes no more taps than the shortest win (three stars without planning).</summary>
+    public int AllAtPar(int from) =>
+        Enumerable.Range(from, Math.Max(0, Count - from)).Count(i => Ratings[i] is { } r && r.HastyAtPar >= 1 - 1e-12);
+
+    /// <summary>The mean share of hasty wins at par from <paramref name="from"/> on.</summary>
+    public double MeanAtPar(int from) =>
+        Enumerable.Range(from, Math.Max(0, Count - from)).Select(i => Ratings[i]?.HastyAtPar ?? 1).DefaultIfEmpty(1).Average();
+
     /// <summary>Levels in which a perfect player meets on average at least one position where serving loses.</summary>
     public int DontServeLevels => Ratings.Count(r => r is not null && r.ServingLoses >= 1);
 
@@ -210,6 +218,7 @@ public sealed class ThinkingSummary
         sb.Append(Text($"look-3 wins at most {ThoughtLook3:P0}: {ThoughtfulLevels} levels; at most {HardLook3:P0}: {Ratings.Count(r => r is not null && r.Look3 <= HardLook3)}; "));
         sb.Append(Text($"look-6 at most {DeepLook6:P0}: {Ratings.Count(r => r is not null && r.Look6 <= DeepLook6)}\n"));
         sb.Append(Text($"a losing opening tap: {losing} of the {of} levels from {HardBlocksFrom} on; serving loses at least once per perfect game: {DontServeLevels} levels\n"));
+        sb.Append(Text($"every hasty win at par: {AllAtPar(0)} of {Count} levels, {AllAtPar(HardBlocksFrom)} of the {of} from {HardBlocksFrom} on; hasty wins at par from {HardBlocksFrom} on: {MeanAtPar(HardBlocksFrom):P0} on average\n"));
         sb.Append(Text($"longest run after level {EasyRunFrom} that look-2 always wins: {LongestLook2Run}; look-3 climb from level 20 on (rank correlation): {Climb(20):F2}\n"));
         sb.Append(Text($"boards from level {BoardsFrom} on: {boards.Count(BoardLook.HasHidden)} of {boards.Count} with hidden cells, {boards.Count(BoardLook.IsMirrored)} mirror-symmetric, "));
         sb.Append(Text($"{boards.Count(l => BoardLook.EmptyRows(l) > 0)} with an empty row; mean mirror match {boards.DefaultIfEmpty().Average(l => l is null ? 0 : BoardLook.Mirror(l)):F2}"));

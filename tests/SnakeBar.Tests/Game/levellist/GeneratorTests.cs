@@ -13,7 +13,7 @@ public class GeneratorTests
     [InlineData(9)]
     [InlineData(20)]
     [InlineData(30)]
-    [InlineData(77)]
+    [InlineData(76)]
     public void ASlotGivesTheShippedLevelAgainFromTheSeed(int index)
     {
         Candidate made = new Generator(Schedule.At(index), LevelsDoc.DefaultSeed).Make()!;

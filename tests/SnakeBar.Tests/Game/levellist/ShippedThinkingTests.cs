@@ -48,6 +48,12 @@ public class ShippedThinkingTests
     }
 
     [Fact]
+    public void AThirdOfTheLaterLevelsOpenWithATapThatLoses()
+    {
+        Assert.Empty(Misses("losing opening tap"));
+    }
+
+    [Fact]
     public void SomeLevelsAskNotToServe()
     {
         Assert.True(Summary.Value.DontServeLevels >= ThinkingSummary.ServingLevels, Summary.Value.Text());

@@ -16,6 +16,7 @@ public class ToolArgumentsTests
     [InlineData("generate: '1.5' is not a whole number of 0 or more", "generate", "1.5")]
     [InlineData("'generate' takes at most a SEED, not '1 2'", "generate", "1", "2")]
     [InlineData("'report' takes nothing more, not 'now'", "report", "now")]
+    [InlineData("'rate' takes nothing more, not 'all'", "rate", "all")]
     [InlineData("unknown command 'frob'", "frob")]
     public void A_bad_argument_is_a_message(string message, params string[] args)
     {
@@ -30,6 +31,10 @@ public class ToolArgumentsTests
     [InlineData("slot", 149, 42, "slot", "149", "42")]
     [InlineData("generate", 0, 7, "generate", "7")]
     [InlineData("write", 0, LevelsDoc.DefaultSeed, "write")]
+    [InlineData("rate", 0, LevelsDoc.DefaultSeed, "rate")]
+    [InlineData("sheets", 0, LevelsDoc.DefaultSeed, "sheets")]
+    [InlineData("pin", 0, LevelsDoc.DefaultSeed, "pin")]
+    [InlineData("arrange", 0, LevelsDoc.DefaultSeed, "arrange")]
     public void Good_arguments_are_read(string command, int slot, int seed, params string[] args) =>
         Assert.Equal(new ToolArguments(command, slot, seed), ToolArguments.Parse(args).arguments);
 }

@@ -116,11 +116,12 @@ public class ShippedLevelsTests
         Assert.InRange(FirstWith(e => e.kind == EntryKind.Snake && e.kapak), 1, 10);
         Assert.InRange(FirstWith(e => e.kind == EntryKind.Oven), 1, 10);
         Assert.Contains(levels, l => l.customerFoodList.Count >= 5);
-        // Boards from four rows to eight: dense middling boards rather than tall empty ones (a
-        // nine-row board's framing is tested on a board of its own).
+        // Boards from four rows up, the tallest of eight or nine: dense middling boards rather
+        // than tall empty ones (no row of a later board holds only free or hidden cells, which
+        // the thinking-player tests check).
         int Rows(Levels l) => l.levelSettings.Max(e => e.plateNumber) / GameRules.Columns + 1;
         Assert.Equal(4, levels.Min(Rows));
-        Assert.Equal(GameRules.Rows - 1, levels.Max(Rows));
+        Assert.InRange(levels.Max(Rows), GameRules.Rows - 1, GameRules.Rows);
         var kinds = levels.SelectMany(l => l.levelSettings).Where(e => e.kind == EntryKind.Snake).Select(e => e.foodNumber).Distinct();
         Assert.Equal(GameRules.FoodKinds, kinds.Count());
     }
