@@ -1,5 +1,6 @@
 using SnakeBar.Core;
 using SnakeBar.Solver;
+using SnakeBar.Solver.Proofs;
 
 namespace SnakeBar.Tests.Game.Solver;
 

@@ -1,6 +1,7 @@
 using SnakeBar.Core;
+using SnakeBar.Solver;
 
-namespace SnakeBar.Solver;
+namespace SnakeBar.Solver.Thinking;
 
 /// <summary>The thinking players' figures as <c>levels check</c> adds them to a winnable level's line.</summary>
 public static class ThinkingCheck

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SnakeBar.Core;
+using SnakeBar.Core.Cells;
 
-namespace SnakeBar.Solver;
+namespace SnakeBar.Solver.Proofs;
 
 /// <summary>
 /// A count a person can do: snakes of kinds the rest of the play order never asks for, that stand
@@ -74,7 +75,7 @@ public sealed record MustWait(int Count, int Kind, int Wanted)
         MustWait best = None;
         for (int k = 0; k < GameRules.FoodKinds; k++)
         {
-            int want = model.StillNeeded(s, k) - Waiting(s, k);
+            int want = model.StillNeeded(s, k) - s.WaitingOf(k);
             if (unwanted[k] || want <= 0)
             {
                 continue;
@@ -123,6 +124,10 @@ public sealed record MustWait(int Count, int Kind, int Wanted)
         }
         return best;
     }
+
+    /// <summary>Why a position whose count is more than the free slots is lost, in the words of a report.</summary>
+    public string Reason => FormattableString.Invariant(
+        $"the play order wants {Wanted} more of kind {Kind}, and at least {Count} snakes of kinds it never asks for stand in their way: each must leave first and wait for good, and there are {LevelState.WaitingSlots} waiting slots");
 
     /// <summary>The unwanted snakes on cells that every way from <paramref name="cell"/> to the exit row passes.</summary>
     private static ulong Mandatory(int cell, ulong open, ulong unwanted)
@@ -200,18 +205,5 @@ public sealed record MustWait(int Count, int Kind, int Wanted)
             c = c * (n - i) / (i + 1);
         }
         return c;
-    }
-
-    private static int Waiting(LevelState s, int kind)
-    {
-        int n = 0;
-        for (int slot = 0; slot < LevelState.WaitingSlots; slot++)
-        {
-            if (s.WaitingKind(slot) == kind)
-            {
-                n++;
-            }
-        }
-        return n;
     }
 }
