@@ -107,20 +107,7 @@ internal static class FullReport
                 MemoryBytes = solver.PeakBytes,
             };
         }
-        int winningFirst = 0;
-        bool firstKnown = true;
-        foreach (int c in firstMoves)
-        {
-            switch (solver.Decide(solver.Model.TapUnchecked(start, c)))
-            {
-                case SolverVerdict.Winnable:
-                    winningFirst++;
-                    break;
-                case SolverVerdict.Undecided:
-                    firstKnown = false;
-                    break;
-            }
-        }
+        int? winningFirst = solver.WinningFirstMoves(start, firstMoves);
         TrapSearch trap = solver.FirstTrap(start);
         double? hasty;
         try
@@ -138,7 +125,7 @@ internal static class FullReport
             Solution = line.Line,
             ShortestProven = line.Proven,
             ReadyFirstMoves = firstMoves.Count,
-            WinningFirstMoves = firstKnown ? winningFirst : null,
+            WinningFirstMoves = winningFirst,
             FirstMistakeKnown = trap.Known,
             FirstMistakeTap = trap.Tap,
             NoTrapThrough = trap.ClearThrough,

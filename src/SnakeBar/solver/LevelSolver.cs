@@ -189,6 +189,10 @@ public sealed class LevelSolver
 
     private QuickPlayBound? quick;
 
+    // A quarter of a million positions for 32 MB: what one figure of a level's whole report can
+    // afford to open within two seconds on a loaded machine (a figure that runs out says unknown).
+    private long FigureCap => opened + Budget.FigureBytes / 136;
+
     /// <summary>
     /// The earliest tap (from 1) at which a tap can spoil a still winnable line of play from
     /// <paramref name="start"/>; null when every line of play from there wins.
@@ -200,15 +204,47 @@ public sealed class LevelSolver
         return t.Known ? t.Tap : throw new SolverLimitException(FormattableString.Invariant($"the search for the first trap ran out of room with none in the first {t.ClearThrough} taps"));
     }
 
+    /// <summary>
+    /// How many of <paramref name="moves"/> from <paramref name="start"/> still win; null when some
+    /// could not be told within the figure's budget. The first moves share one budget (as many
+    /// positions opened as the figures' table would hold), so that a level with many hard first
+    /// moves still gets its whole report in about two seconds.
+    /// </summary>
+    public int? WinningFirstMoves(LevelState start, IReadOnlyList<int> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        openCap = FigureCap;
+        try
+        {
+            int winning = 0;
+            bool known = true;
+            foreach (int c in moves)
+            {
+                switch (Decide(Model.TapUnchecked(start, c)))
+                {
+                    case SolverVerdict.Winnable:
+                        winning++;
+                        break;
+                    case SolverVerdict.Undecided:
+                        known = false;
+                        break;
+                }
+            }
+            return known ? winning : null;
+        }
+        finally
+        {
+            openCap = long.MaxValue;
+        }
+    }
+
     /// <summary>The first trap on the figures' budget: known, or how many taps were checked before it ran out.</summary>
     public TrapSearch FirstTrap(LevelState start)
     {
         int clear = 0;
         // The searches below it settle positions into the verdict's table; they stop once they
         // have opened as many as the figure's own budget would hold.
-        // A quarter of a million positions for 32 MB: what a level's whole report can afford to
-        // keep within two seconds on a loaded machine (a figure that runs out says unknown).
-        openCap = opened + Budget.FigureBytes / 136;
+        openCap = FigureCap;
         try
         {
             if (!Search(start))
