@@ -27,7 +27,7 @@ public static class SolverBench
         var levels = HardLevels.All();
         // Warm the code up so that the first level is not timed while the runtime compiles it.
         new LevelSolver(LevelModel.FromLevel(levels[0].level)).Solve();
-        output.WriteLine("| level | verdict | taps | verdict time | tables | positions | whole report | peak RSS | figures | plain search |");
+        output.WriteLine("| level | verdict | taps | verdict time | tables | positions | whole report | peak RSS (at most) | figures | plain search |");
         output.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---|---|");
         int missed = 0;
         foreach (var (name, level) in levels)

@@ -61,7 +61,10 @@ public sealed class LevelSolver
         Budget = budget ?? throw new ArgumentNullException(nameof(budget));
         MaxStates = maxStates;
         Proofs = LevelProofs.Of(model);
-        memo = new PositionTable(budget.VerdictBytes * 3 / 4);
+        // Half the budget: while the table doubles it holds its old arrays beside the new ones for
+        // a moment, and the shortest line's table and the quick-play bound take their own share,
+        // so that the process stays within the budget's resident memory.
+        memo = new PositionTable(budget.VerdictBytes / 2);
 
         digBound = new OvenDigBound(model, Proofs.CanLeave);
         int entries = model.PlayOrder.Count;
@@ -206,14 +209,14 @@ public sealed class LevelSolver
 
     /// <summary>
     /// How many of <paramref name="moves"/> from <paramref name="start"/> still win; null when some
-    /// could not be told within the figure's budget. The first moves share one budget (as many
-    /// positions opened as the figures' table would hold), so that a level with many hard first
-    /// moves still gets its whole report in about two seconds.
+    /// could not be told. The first moves share one budget, out of the verdict's (about half a
+    /// million positions opened for 256 MB), so that a level with many hard first moves still gets
+    /// its whole report in about two seconds.
     /// </summary>
     public int? WinningFirstMoves(LevelState start, IReadOnlyList<int> moves)
     {
         ArgumentNullException.ThrowIfNull(moves);
-        openCap = FigureCap;
+        openCap = opened + Budget.VerdictBytes / 544;
         try
         {
             int winning = 0;
