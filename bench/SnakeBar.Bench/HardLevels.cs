@@ -73,15 +73,18 @@ public static class HardLevels
         return LevelSketch.Parse("212121/OOOOOO", new[] { 1, 0, 1, 0 }, Enumerable.Repeat(note, 6).ToArray());
     }
 
-    /// <summary>Writes the table as a level list (an easy first level, as the tutorial's rules want, then the table).</summary>
+    /// <summary>
+    /// Writes the table as a level list (an easy first level, as the tutorial's rules want, then
+    /// the table, then the levels made with their answer known from seed 46, two of each kind).
+    /// </summary>
     public static int WriteList(string file, TextWriter output)
     {
         var data = new LevelData();
         data.levels.Add(LevelSketch.Parse("000...", new[] { 0 }));
-        foreach (Entry e in All())
+        foreach (Levels level in All().Select(e => e.level).Concat(SnakeBar.Tests.Game.Solver.Hard.HardLevelMaker.Set(46, 2).Select(m => m.Level)))
         {
-            e.level.camPos = SnakeBar.Scenes.Game.GameScene.DefaultCamPos;
-            data.levels.Add(e.level);
+            level.camPos = SnakeBar.Scenes.Game.GameScene.DefaultCamPos;
+            data.levels.Add(level);
         }
         File.WriteAllText(file, LevelListWriter.ToJson(data));
         output.WriteLine(FormattableString.Invariant($"wrote {data.levels.Count} levels to {file}"));

@@ -17,6 +17,18 @@ if (mode == "restarts") { return RestartBench.Run(args[1..], Console.Out); }
 if (mode == "rest") { return RestBench.Run(args[1..], Console.Out); }
 if (mode == "loader") { return LoaderBench.Run(args[1..], Console.Out); }
 if (mode == "solver") { return SolverBench.Run(args[1..], Console.Out); }
+if (mode == "made-one")
+{
+    // made-one SEED PER_KIND INDEX: one made level's whole report (run by "made", a process a level).
+    return MadeLevelsBench.One(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), Console.Out);
+}
+if (mode == "made")
+{
+    // made [SEED] [PER_KIND]: hard levels made with their answer known, from a seed the tests do not use.
+    int seed = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 46;
+    int perKind = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3;
+    return MadeLevelsBench.Run(seed, perKind, Console.Out) == 0 ? 0 : 1;
+}
 if (mode == "daily") { return DailyBench.Run(args[1..], Console.Out); }
 if (mode == "editor") { return EditorBench.Run(args[1..], Console.Out); }
 if (mode == "hardlist")
@@ -24,7 +36,7 @@ if (mode == "hardlist")
     // hardlist FILE: the solver table's levels as a level list, for timing `levels check` on them whole.
     return HardLevels.WriteList(args.Length > 1 ? args[1] : "hard-levels.json", Console.Out);
 }
-var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "restarts", "rest", "loader", "solver", "daily", "editor", "hardlist" };
+var known = new[] { "all", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "restarts", "rest", "loader", "solver", "daily", "editor", "hardlist", "made" };
 if (!known.Contains(mode) || args.Length > 1)
 {
     Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/SnakeBar.Bench -- [{string.Join("|", known)}]");

@@ -7,23 +7,28 @@ namespace SnakeBar.Bench;
 /// <summary>
 /// <c>solver</c>: decides every level of <see cref="HardLevels"/> and prints a table for
 /// docs/performance.md: the verdict, its time, the memory of the solver's tables and the
-/// positions it stored, the full report with its figures, and the plain search of tap orders.
+/// positions it stored, the full report with its figures (its time and the process's peak resident
+/// memory while it ran), and the plain search of tap orders; then the levels made with their
+/// answer known (<see cref="MadeLevelsBench"/>).
 /// </summary>
 public static class SolverBench
 {
     public static int Run(string[] args, TextWriter output)
     {
         long plainCap = 20_000_000;
-        if (args.Length > 1 || (args.Length == 1 && !long.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out plainCap)))
+        int seed = 46;
+        if (args.Length > 2
+            || (args.Length >= 1 && !long.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out plainCap))
+            || (args.Length == 2 && !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out seed)))
         {
-            Console.Error.WriteLine("usage: solver [PLAIN_SEARCH_CAP]");
+            Console.Error.WriteLine("usage: solver [PLAIN_SEARCH_CAP [SEED_OF_MADE_LEVELS]]");
             return 2;
         }
         var levels = HardLevels.All();
         // Warm the code up so that the first level is not timed while the runtime compiles it.
         new LevelSolver(LevelModel.FromLevel(levels[0].level)).Solve();
-        output.WriteLine("| level | verdict | taps | verdict time | tables | positions | whole report | figures | plain search |");
-        output.WriteLine("|---|---|---:|---:|---:|---:|---:|---|---|");
+        output.WriteLine("| level | verdict | taps | verdict time | tables | positions | whole report | peak RSS (at most) | figures | plain search |");
+        output.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---|---|");
         int missed = 0;
         foreach (var (name, level) in levels)
         {
@@ -37,10 +42,11 @@ public static class SolverBench
             long bytes = solver.PeakBytes;
             int positions = solver.StatesExplored;
 
-            GC.Collect();
+            PeakMemory.Reset();
             watch.Restart();
             SolveReport report = new LevelSolver(model).Solve();
             double reportMs = watch.Elapsed.TotalMilliseconds;
+            double rss = PeakMemory.PeakMegabytes() ?? double.NaN;
 
             watch.Restart();
             bool? plain = PlainTapSearch.CanWin(model, plainCap, out long nodes);
@@ -57,13 +63,13 @@ public static class SolverBench
                 SolverVerdict.NotWinnable => solver.Proofs.Reason is null ? "not winnable (search)" : "not winnable (counts)",
                 _ => "UNDECIDED",
             };
-            if (verdict == SolverVerdict.Undecided || verdictMs > 2000 || bytes > 256L << 20)
+            if (verdict == SolverVerdict.Undecided || verdictMs > 2000 || reportMs > 2000 || rss > 256)
             {
                 missed++;
             }
             string figures = report.Winnable ? report.Difficulty : "-";
             output.WriteLine(Invariant(
-                $"| {name} | {verdictText} | {(line is null ? "-" : line.Line.Count.ToString(CultureInfo.InvariantCulture))} | {Ms(verdictMs)} | {bytes / 1048576.0:0.0} MB | {positions} | {Ms(reportMs)} | {figures} | {plainText} |"));
+                $"| {name} | {verdictText} | {(line is null ? "-" : line.Line.Count.ToString(CultureInfo.InvariantCulture))} | {Ms(verdictMs)} | {bytes / 1048576.0:0.0} MB | {positions} | {Ms(reportMs)} | {rss:0} MB | {figures} | {plainText} |"));
         }
         output.WriteLine(Invariant($"\n{levels.Count} levels, {missed} not decided within 2 s and 256 MB"));
 
@@ -75,6 +81,10 @@ public static class SolverBench
         var big = new LevelSolver(scattered);
         SolverVerdict answer = big.Decide(scattered.Initial);
         output.WriteLine(Invariant($"beyond the table, 8 ovens of 255 snakes, 4 kinds scattered at random: {answer} after {Ms(clock.Elapsed.TotalMilliseconds)}, {big.PeakBytes / 1048576.0:0.0} MB, {big.StatesExplored} positions"));
+
+        // Levels made with their answer known, from a seed the tests do not use.
+        output.WriteLine();
+        missed += MadeLevelsBench.Run(seed, 3, output);
         return missed == 0 ? 0 : 1;
     }
 

@@ -1,6 +1,7 @@
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Solver;
+using SnakeBar.Core.Cells;
 
 namespace SnakeBar.Assist;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnakeBar.Core;
+using SnakeBar.Core.Cells;
 using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
@@ -167,13 +168,13 @@ public sealed class PTManager : Behaviour
         {
             if (!cell.isFull && !cell.lockPlate && cell.node.activeInHierarchy)
             {
-                open |= CellMask.Bit(cell.plateNumber);
+                open |= BitBoard.Bit(cell.plateNumber);
             }
         }
         onPath = 0;
         foreach (var p in path)
         {
-            onPath |= CellMask.Bit(p.plateNumber);
+            onPath |= BitBoard.Bit(p.plateNumber);
         }
         return Search(currentPad, targetPad, path);
     }
@@ -186,20 +187,20 @@ public sealed class PTManager : Behaviour
     private bool Search(Plate currentPad, Plate targetPad, List<Plate> path)
     {
         path.Add(currentPad);
-        var bit = CellMask.Bit(currentPad.plateNumber);
+        var bit = BitBoard.Bit(currentPad.plateNumber);
         onPath |= bit;
         if (currentPad == targetPad)
         {
             return true;
         }
-        var target = CellMask.Bit(targetPad.plateNumber);
+        var target = BitBoard.Bit(targetPad.plateNumber);
         foreach (var n in currentPad.neighborList)
         {
-            if (n.isFull || (onPath & CellMask.Bit(n.plateNumber)) != 0 || !n.node.activeInHierarchy || n.lockPlate)
+            if (n.isFull || (onPath & BitBoard.Bit(n.plateNumber)) != 0 || !n.node.activeInHierarchy || n.lockPlate)
             {
                 continue;
             }
-            if ((CellMask.Flood(CellMask.Bit(n.plateNumber), open & ~onPath) & target) == 0)
+            if ((BitBoard.Flood(BitBoard.Bit(n.plateNumber), open & ~onPath) & target) == 0)
             {
                 continue;
             }

@@ -1,5 +1,6 @@
 using SnakeBar.Core;
 using static System.FormattableString;
+using SnakeBar.Core.Cells;
 
 namespace SnakeBar.Solver;
 
@@ -146,6 +147,24 @@ public sealed class LevelModel
             }
         }
         return need;
+    }
+
+    /// <summary>Waiting snakes that the rest of the play order has no use for: they never leave.</summary>
+    public int Stranded(LevelState s)
+    {
+        int stranded = 0;
+        int seen = 0;
+        for (int slot = 0; slot < LevelState.WaitingSlots; slot++)
+        {
+            int kind = s.WaitingKind(slot);
+            if (kind < 0 || (seen & (1 << kind)) != 0)
+            {
+                continue;
+            }
+            seen |= 1 << kind;
+            stranded += Math.Max(0, s.WaitingOf(kind) - StillNeeded(s, kind));
+        }
+        return stranded;
     }
 
     /// <summary>The kind of the snake standing on <paramref name="cell"/>, or -1 when there is none.</summary>

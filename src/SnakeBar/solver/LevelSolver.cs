@@ -1,5 +1,8 @@
 using System.Numerics;
 using SnakeBar.Core;
+using SnakeBar.Core.Cells;
+using SnakeBar.Solver.Proofs;
+using SnakeBar.Solver.Search;
 
 namespace SnakeBar.Solver;
 
@@ -33,11 +36,9 @@ public sealed class LevelSolver
     public const int DefaultMaxStates = int.MaxValue;
 
     private readonly PositionTable memo;
-    private readonly List<Frame> stack = new();
-    private readonly ulong[] plainKind = new ulong[GameRules.FoodKinds];
+    private readonly List<SearchFrame> stack = new();
     private readonly int[][] needAfter;
-    private readonly int[][][] queueLeft;
-    private readonly int[][][][] digCost;
+    private readonly OvenDigBound digBound;
     private PositionTable? bounded;
     private bool lostSeen;
     private bool stuckSeen;
@@ -60,15 +61,12 @@ public sealed class LevelSolver
         Budget = budget ?? throw new ArgumentNullException(nameof(budget));
         MaxStates = maxStates;
         Proofs = LevelProofs.Of(model);
-        memo = new PositionTable(budget.VerdictBytes * 3 / 4);
+        // Half the budget: while the table doubles it holds its old arrays beside the new ones for
+        // a moment, and the shortest line's table and the quick-play bound take their own share,
+        // so that the process stays within the budget's resident memory.
+        memo = new PositionTable(budget.VerdictBytes / 2);
 
-        for (int c = 0; c < GameRules.CellCount; c++)
-        {
-            if (BitBoard.Has(model.Initial.Snakes, c) && model.OvenFeeding(c) < 0 && BitBoard.Has(Proofs.CanLeave, c))
-            {
-                plainKind[model.PlacedKind(c)] |= BitBoard.Bit(c);
-            }
-        }
+        digBound = new OvenDigBound(model, Proofs.CanLeave);
         int entries = model.PlayOrder.Count;
         needAfter = new int[entries + 1][];
         needAfter[entries] = new int[GameRules.FoodKinds];
@@ -77,59 +75,21 @@ public sealed class LevelSolver
             needAfter[i] = (int[])needAfter[i + 1].Clone();
             needAfter[i][model.PlayOrder[i]] += GameRules.ServingSlots;
         }
-        digCost = new int[model.Ovens.Count][][][];
-        queueLeft = new int[model.Ovens.Count][][];
-        for (int o = 0; o < model.Ovens.Count; o++)
-        {
-            int[] q = model.QueueOf(o);
-            queueLeft[o] = new int[q.Length + 1][];
-            queueLeft[o][q.Length] = new int[GameRules.FoodKinds];
-            for (int r = q.Length - 1; r >= 0; r--)
-            {
-                queueLeft[o][r] = (int[])queueLeft[o][r + 1].Clone();
-                queueLeft[o][r][q[r]]++;
-            }
-            digCost[o] = DigCosts(model.PlacedKind(model.Ovens[o].Target), q);
-        }
     }
-
-    /// <summary>
-    /// For an oven's stack of snakes (the one on its target, then the queue) after r releases:
-    /// how many snakes of other kinds come out before the first, second and third of each kind.
-    /// </summary>
-    private static int[][][] DigCosts(int placed, int[] queue)
-    {
-        var costs = new int[queue.Length + 1][][];
-        for (int r = 0; r <= queue.Length; r++)
-        {
-            costs[r] = new int[GameRules.FoodKinds][];
-            for (int k = 0; k < GameRules.FoodKinds; k++)
-            {
-                var c = new int[GameRules.ServingSlots + 1];
-                Array.Fill(c, Unreachable);
-                c[0] = 0;
-                int found = 0, others = 0;
-                for (int i = r - 1; i < queue.Length && found < GameRules.ServingSlots; i++)
-                {
-                    int kind = i < 0 ? placed : queue[i];
-                    if (kind == k)
-                    {
-                        c[++found] = others;
-                    }
-                    else
-                    {
-                        others++;
-                    }
-                }
-                costs[r][k] = c;
-            }
-        }
-        return costs;
-    }
-
-    private const int Unreachable = 1 << 20;
 
     public LevelModel Model { get; }
+
+    /// <summary>Whether some search has met a line that fills the waiting bars.</summary>
+    internal bool LostSeen => lostSeen;
+
+    /// <summary>The line of the last win a search found, from the position that search started at.</summary>
+    internal List<int>? LastLine => lastLine;
+
+    /// <summary>Whether some search has met a position where no snake can move.</summary>
+    internal bool StuckSeen => stuckSeen;
+
+    /// <summary>Cells whose snakes some search has found able to move.</summary>
+    internal ulong EverTappable => everTappable;
 
     public SolverBudget Budget { get; }
 
@@ -187,8 +147,8 @@ public sealed class LevelSolver
         }
         List<int> found = LineFromTable(start);
         // Every unwanted snake that must leave before a wanted one ends the line stranded.
-        int from = Stranded(start) + MustWait.Of(Model, start).Count;
-        int reached = Stranded(Replay(start, found));
+        int from = Model.Stranded(start) + MustWait.Of(Model, start).Count;
+        int reached = Model.Stranded(Replay(start, found));
         for (int budget = from; budget < reached; budget++)
         {
             try
@@ -232,6 +192,10 @@ public sealed class LevelSolver
 
     private QuickPlayBound? quick;
 
+    // A quarter of a million positions for 32 MB: what one figure of a level's whole report can
+    // afford to open within two seconds on a loaded machine (a figure that runs out says unknown).
+    private long FigureCap => opened + Budget.FigureBytes / 136;
+
     /// <summary>
     /// The earliest tap (from 1) at which a tap can spoil a still winnable line of play from
     /// <paramref name="start"/>; null when every line of play from there wins.
@@ -243,15 +207,47 @@ public sealed class LevelSolver
         return t.Known ? t.Tap : throw new SolverLimitException(FormattableString.Invariant($"the search for the first trap ran out of room with none in the first {t.ClearThrough} taps"));
     }
 
+    /// <summary>
+    /// How many of <paramref name="moves"/> from <paramref name="start"/> still win; null when some
+    /// could not be told. The first moves share one budget, out of the verdict's (about half a
+    /// million positions opened for 256 MB), so that a level with many hard first moves still gets
+    /// its whole report in about two seconds.
+    /// </summary>
+    public int? WinningFirstMoves(LevelState start, IReadOnlyList<int> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        openCap = opened + Budget.VerdictBytes / 544;
+        try
+        {
+            int winning = 0;
+            bool known = true;
+            foreach (int c in moves)
+            {
+                switch (Decide(Model.TapUnchecked(start, c)))
+                {
+                    case SolverVerdict.Winnable:
+                        winning++;
+                        break;
+                    case SolverVerdict.Undecided:
+                        known = false;
+                        break;
+                }
+            }
+            return known ? winning : null;
+        }
+        finally
+        {
+            openCap = long.MaxValue;
+        }
+    }
+
     /// <summary>The first trap on the figures' budget: known, or how many taps were checked before it ran out.</summary>
     public TrapSearch FirstTrap(LevelState start)
     {
         int clear = 0;
         // The searches below it settle positions into the verdict's table; they stop once they
         // have opened as many as the figure's own budget would hold.
-        // A quarter of a million positions for 32 MB: what a level's whole report can afford to
-        // keep within two seconds on a loaded machine (a figure that runs out says unknown).
-        openCap = opened + Budget.FigureBytes / 136;
+        openCap = FigureCap;
         try
         {
             if (!Search(start))
@@ -306,143 +302,8 @@ public sealed class LevelSolver
     }
 
     /// <summary>Everything about the level from its start: the verdict, how, how hard, or why not.</summary>
-    public SolveReport Solve()
-    {
-        LevelState start = Model.Initial;
-        IReadOnlyList<int> firstMoves = Model.ReadyCells(start);
-        if (Proofs.Reason is { } staticReason)
-        {
-            return new SolveReport
-            {
-                Verdict = SolverVerdict.NotWinnable,
-                ReadyFirstMoves = firstMoves.Count,
-                WhyNot = staticReason,
-            };
-        }
+    public SolveReport Solve() => FullReport.Of(this);
 
-        MustWait wait = MustWait.Of(Model, start);
-        if (wait.Count > LevelState.WaitingSlots - Stranded(start))
-        {
-            return new SolveReport
-            {
-                Verdict = SolverVerdict.NotWinnable,
-                ReadyFirstMoves = firstMoves.Count,
-                WhyNot = FormattableString.Invariant(
-                    $"the play order wants {wait.Wanted} more of kind {wait.Kind}, and at least {wait.Count} snakes of kinds it never asks for stand in their way: each must leave first and wait for good, and there are {LevelState.WaitingSlots} waiting slots"),
-                LossAssumesOneTapAtATime = LostForAnyTiming(start) != true,
-            };
-        }
-
-        SolverVerdict verdict = Decide(start);
-        if (verdict == SolverVerdict.NotWinnable)
-        {
-            // A failed search has visited every reachable position, so the end counts are complete.
-            return new SolveReport
-            {
-                Verdict = verdict,
-                ReadyFirstMoves = firstMoves.Count,
-                StatesExplored = StatesExplored,
-                MemoryBytes = PeakBytes,
-                WhyNot = SearchReason(firstMoves.Count),
-                // Taps while snakes travel only change the order in which they reach the bars,
-                // never which snakes can move: a board that no line empties stays lost however
-                // quickly it is played; a line that fills the waiting bars needs the bound.
-                LossAssumesOneTapAtATime = firstMoves.Count > 0 && lostSeen && LostForAnyTiming(start) != true,
-            };
-        }
-        if (verdict == SolverVerdict.Undecided)
-        {
-            return new SolveReport
-            {
-                Verdict = verdict,
-                ReadyFirstMoves = firstMoves.Count,
-                StatesExplored = StatesExplored,
-                MemoryBytes = PeakBytes,
-                Progress = FormattableString.Invariant(
-                    $"no win and no proof that none exists after {StatesExplored} positions in {Budget.VerdictMegabytes} MB"),
-            };
-        }
-
-        List<int> found = lastLine ?? new List<int>();
-        WinningLine line;
-        try
-        {
-            line = Shortest(start)!;
-        }
-        catch (SolverLimitException) when (Replay(start, found).Outcome == PlayOutcome.Won)
-        {
-            // The table filled up after the win was found: the line stands, its proof does not.
-            line = new WinningLine(found, false);
-        }
-        catch (SolverLimitException)
-        {
-            // Only a solver asked before could get here (its first search may end at a position
-            // it knew to be winnable): the win is known, its whole line did not fit.
-            return new SolveReport
-            {
-                Verdict = SolverVerdict.Undecided,
-                ReadyFirstMoves = firstMoves.Count,
-                StatesExplored = StatesExplored,
-                MemoryBytes = PeakBytes,
-                Progress = FormattableString.Invariant(
-                    $"a win exists, but its line did not fit in {Budget.VerdictMegabytes} MB after {StatesExplored} positions"),
-            };
-        }
-        if (Proofs.EveryLineWins)
-        {
-            return new SolveReport
-            {
-                Verdict = verdict,
-                Solution = line.Line,
-                ShortestProven = line.Proven,
-                ReadyFirstMoves = firstMoves.Count,
-                WinningFirstMoves = firstMoves.Count,
-                FirstMistakeKnown = true,
-                HastyWinChance = 1,
-                StatesExplored = StatesExplored,
-                MemoryBytes = PeakBytes,
-            };
-        }
-        int winningFirst = 0;
-        bool firstKnown = true;
-        foreach (int c in firstMoves)
-        {
-            switch (Decide(Model.TapUnchecked(start, c)))
-            {
-                case SolverVerdict.Winnable:
-                    winningFirst++;
-                    break;
-                case SolverVerdict.Undecided:
-                    firstKnown = false;
-                    break;
-            }
-        }
-        TrapSearch trap = FirstTrap(start);
-        double? hasty;
-        try
-        {
-            // As for the first trap: a figure's share of the two seconds a report may take.
-            hasty = new HastyPlayer(Model, HastyPlayer.StatesFor(Budget.FigureBytes / 4)).WinChance(start);
-        }
-        catch (SolverLimitException)
-        {
-            hasty = null;
-        }
-        return new SolveReport
-        {
-            Verdict = verdict,
-            Solution = line.Line,
-            ShortestProven = line.Proven,
-            ReadyFirstMoves = firstMoves.Count,
-            WinningFirstMoves = firstKnown ? winningFirst : null,
-            FirstMistakeKnown = trap.Known,
-            FirstMistakeTap = trap.Tap,
-            NoTrapThrough = trap.ClearThrough,
-            HastyWinChance = hasty,
-            StatesExplored = StatesExplored,
-            MemoryBytes = PeakBytes,
-        };
-    }
 
     // ---- the search ----------------------------------------------------------------------------
 
@@ -458,7 +319,7 @@ public sealed class LevelSolver
         {
             return result;
         }
-        if (MustWait.Of(Model, start).Count > LevelState.WaitingSlots - Stranded(start))
+        if (MustWait.Of(Model, start).Count > LevelState.WaitingSlots - Model.Stranded(start))
         {
             // More unwanted snakes must leave (and wait for good) than there are slots not
             // already held for good: the last of them finds every slot full.
@@ -498,7 +359,7 @@ public sealed class LevelSolver
         while (stack.Count > 0)
         {
             int top = stack.Count - 1;
-            Frame frame = stack[top];
+            SearchFrame frame = stack[top];
             if (childDone)
             {
                 childDone = false;
@@ -545,7 +406,7 @@ public sealed class LevelSolver
     {
         try
         {
-            foreach (Frame f in stack)
+            foreach (SearchFrame f in stack)
             {
                 memo.Set(f.Key, Win);
             }
@@ -585,7 +446,7 @@ public sealed class LevelSolver
             memo.Set(key, Dead);
             return true;
         }
-        if (Model.ActiveKind(s) is int active and >= 0 && MustOverflow(s, active))
+        if (Model.ActiveKind(s) is int active and >= 0 && digBound.MustOverflow(s, active))
         {
             // As good as lost: the waiting bars must overflow before the bar clears.
             lostSeen = true;
@@ -596,61 +457,11 @@ public sealed class LevelSolver
     }
 
     /// <summary>
-    /// Whether collecting the rest of the serving bar's entry must overflow the waiting bars. Until
-    /// the bar clears, every snake that comes out of an oven above the wanted kind goes to a
-    /// waiting slot; where the wanted kind is to be had at no such cost (on a cell, or behind an
-    /// oven's target that cannot be tapped now, whose cost is not counted), none is counted.
-    /// </summary>
-    private bool MustOverflow(LevelState s, int active)
-    {
-        int need = GameRules.ServingSlots - s.ServingCount;
-        int free = LevelState.WaitingSlots - s.WaitingCount;
-        if (digCost.Length == 0 || active < 0)
-        {
-            return false;
-        }
-        need -= BitOperations.PopCount(s.Snakes & plainKind[active]);
-        if (need <= 0)
-        {
-            return false;
-        }
-        ulong tappable = Model.TappableMask(s);
-        Span<int> best = stackalloc int[GameRules.ServingSlots + 1];
-        best.Fill(Unreachable);
-        best[0] = 0;
-        for (int o = 0; o < digCost.Length; o++)
-        {
-            int target = Model.Ovens[o].Target;
-            if (!BitBoard.Has(s.Snakes & Proofs.CanLeave, target))
-            {
-                continue;
-            }
-            int released = s.Released(o);
-            if (!BitBoard.Has(tappable, target))
-            {
-                int standing = released > 0 ? Model.QueueOf(o)[released - 1] : Model.PlacedKind(target);
-                need -= (standing == active ? 1 : 0) + queueLeft[o][released][active];
-                if (need <= 0)
-                {
-                    return false;
-                }
-                continue;
-            }
-            int[] cost = digCost[o][released][active];
-            for (int j = GameRules.ServingSlots; j > 0; j--)
-            {
-                for (int take = 1; take <= j; take++)
-                {
-                    best[j] = Math.Min(best[j], best[j - take] + cost[take]);
-                }
-            }
-        }
-        return best[need] > free;
-    }
 
-    private Frame NewFrame(LevelState s) => NewFrame(s, TapOrder.Cheapest, -1);
 
-    private Frame NewFrame(LevelState s, TapOrder order, int lastCell)
+    private SearchFrame NewFrame(LevelState s) => NewFrame(s, TapOrder.Cheapest, -1);
+
+    private SearchFrame NewFrame(LevelState s, TapOrder order, int lastCell)
     {
         if (++expansions > MaxStates)
         {
@@ -674,11 +485,11 @@ public sealed class LevelSolver
             {
                 first |= 1UL << cell;
             }
-            else if (o >= 0 && active >= 0 && digCost[o][s.Released(o)][active][1] <= free)
+            else if (o >= 0 && active >= 0 && digBound.Cost(o, s.Released(o), active, 1) <= free)
             {
                 dig |= 1UL << cell;
             }
-            else if (later[kind] > WaitingOf(s, kind))
+            else if (later[kind] > s.WaitingOf(kind))
             {
                 second |= 1UL << cell;
             }
@@ -686,30 +497,17 @@ public sealed class LevelSolver
         switch (order)
         {
             case TapOrder.Cells:
-                return new Frame { State = s, Key = PositionKey.Of(s), First = moves };
+                return new SearchFrame { State = s, Key = PositionKey.Of(s), First = moves };
             case TapOrder.SameCell when lastCell >= 0 && BitBoard.Has(moves, lastCell):
                 // Keep on where the last tap was (an oven's target), then as usual.
                 ulong again = BitBoard.Bit(lastCell);
-                return new Frame { State = s, Key = PositionKey.Of(s), First = again, Dig = first & ~again, Second = (dig | second) & ~again, Third = moves & ~(first | dig | second | again) };
+                return new SearchFrame { State = s, Key = PositionKey.Of(s), First = again, Dig = first & ~again, Second = (dig | second) & ~again, Third = moves & ~(first | dig | second | again) };
         }
-        return new Frame { State = s, Key = PositionKey.Of(s), First = first, Dig = dig, Second = second, Third = moves & ~(first | dig | second) };
+        return new SearchFrame { State = s, Key = PositionKey.Of(s), First = first, Dig = dig, Second = second, Third = moves & ~(first | dig | second) };
     }
 
     /// <summary>Snakes of each kind the play order needs after entry <paramref name="index"/>.</summary>
     private int[] NeedAfter(int index) => needAfter[Math.Min(index + 1, needAfter.Length - 1)];
-
-    private static int WaitingOf(LevelState s, int kind)
-    {
-        int n = 0;
-        for (int slot = 0; slot < LevelState.WaitingSlots; slot++)
-        {
-            if (s.WaitingKind(slot) == kind)
-            {
-                n++;
-            }
-        }
-        return n;
-    }
 
     /// <summary>A winning line from a position the table knows to be winnable: each step goes to a child the table knows too.</summary>
     private List<int> LineFromTable(LevelState s)
@@ -717,7 +515,7 @@ public sealed class LevelSolver
         var line = new List<int>();
         while (s.Outcome != PlayOutcome.Won)
         {
-            Frame f = NewFrame(s);
+            SearchFrame f = NewFrame(s);
             int chosen = -1;
             LevelState next = s;
             for (int cell = f.Next(); cell >= 0; cell = f.Next())
@@ -751,7 +549,7 @@ public sealed class LevelSolver
         return line;
     }
 
-    private LevelState Replay(LevelState s, IEnumerable<int> line)
+    internal LevelState Replay(LevelState s, IEnumerable<int> line)
     {
         foreach (int c in line)
         {
@@ -764,11 +562,11 @@ public sealed class LevelSolver
     private bool WinWithin(LevelState start, int budget, List<int> path)
     {
         bounded ??= new PositionTable(Budget.VerdictBytes / 4);
-        var frames = new List<Frame> { NewFrame(start) };
+        var frames = new List<SearchFrame> { NewFrame(start) };
         while (frames.Count > 0)
         {
             int top = frames.Count - 1;
-            Frame frame = frames[top];
+            SearchFrame frame = frames[top];
             int cell = frame.Next();
             frames[top] = frame;
             if (cell < 0)
@@ -780,7 +578,7 @@ public sealed class LevelSolver
             LevelState child = Model.TapUnchecked(frame.State, cell);
             if (child.Outcome == PlayOutcome.Won)
             {
-                if (Stranded(child) <= budget)
+                if (Model.Stranded(child) <= budget)
                 {
                     path.Clear();
                     path.AddRange(frames.Select(f => f.Cell));
@@ -788,108 +586,19 @@ public sealed class LevelSolver
                 }
                 continue;
             }
-            if (child.Outcome != PlayOutcome.Playing || Stranded(child) > budget)
+            if (child.Outcome != PlayOutcome.Playing || Model.Stranded(child) > budget)
             {
                 continue;
             }
             PositionKey key = PositionKey.Of(child);
             if ((memo.TryGet(key, out byte known) && known == Dead)
                 || (bounded.TryGet(key, out byte failed) && failed > budget)
-                || Model.TappableMask(child) == 0 || MustOverflow(child, Model.ActiveKind(child)))
+                || Model.TappableMask(child) == 0 || digBound.MustOverflow(child, Model.ActiveKind(child)))
             {
                 continue;
             }
             frames.Add(NewFrame(child));
         }
         return false;
-    }
-
-    /// <summary>Waiting snakes that the rest of the play order has no use for.</summary>
-    private int Stranded(LevelState s)
-    {
-        int stranded = 0;
-        Span<int> seen = stackalloc int[LevelState.WaitingSlots];
-        int n = 0;
-        for (int slot = 0; slot < LevelState.WaitingSlots; slot++)
-        {
-            int kind = s.WaitingKind(slot);
-            if (kind < 0 || seen[..n].Contains(kind))
-            {
-                continue;
-            }
-            seen[n++] = kind;
-            stranded += Math.Max(0, WaitingOf(s, kind) - Model.StillNeeded(s, kind));
-        }
-        return stranded;
-    }
-
-    private string SearchReason(int firstMoves)
-    {
-        string reason;
-        if (firstMoves == 0)
-        {
-            reason = BitBoard.Count(Model.Initial.Snakes & ~Model.Initial.Locked) == 0
-                ? "no snake can move at the start: every snake is under a lid"
-                : "no snake can move at the start";
-        }
-        else if (!stuckSeen)
-        {
-            reason = "every line of play fills the waiting bars";
-        }
-        else if (!lostSeen)
-        {
-            reason = "every line of play ends with no snake able to move";
-        }
-        else
-        {
-            reason = "every line of play either fills the waiting bars or leaves no snake able to move";
-        }
-        ulong neverFree = Model.Initial.Snakes & ~everTappable;
-        if (firstMoves > 0 && neverFree != 0)
-        {
-            List<int> cells = BitBoard.Cells(neverFree);
-            reason += cells.Count == 1
-                ? "; the snake on cell " + cells[0].ToString(System.Globalization.CultureInfo.InvariantCulture) + " never gets a way out"
-                : "; the snakes on cells " + string.Join(", ", cells) + " never get a way out";
-        }
-        return reason;
-    }
-
-    private struct Frame
-    {
-        public LevelState State;
-        public PositionKey Key;
-        public ulong First;
-        public ulong Dig;
-        public ulong Second;
-        public ulong Third;
-
-        /// <summary>The cell tapped last from this position.</summary>
-        public int Cell;
-
-        /// <summary>The next tap to try, or -1 when every tap has been tried.</summary>
-        public int Next()
-        {
-            ref ulong m = ref First;
-            if (m == 0)
-            {
-                m = ref Dig;
-            }
-            if (m == 0)
-            {
-                m = ref Second;
-            }
-            if (m == 0)
-            {
-                m = ref Third;
-            }
-            if (m == 0)
-            {
-                return -1;
-            }
-            Cell = BitOperations.TrailingZeroCount(m);
-            m &= m - 1;
-            return Cell;
-        }
     }
 }

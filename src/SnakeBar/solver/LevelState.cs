@@ -1,4 +1,5 @@
 using System.Text;
+using SnakeBar.Core.Cells;
 
 namespace SnakeBar.Solver;
 
@@ -71,6 +72,20 @@ public readonly struct LevelState : IEquatable<LevelState>
             }
             return n;
         }
+    }
+
+    /// <summary>How many waiting snakes are of <paramref name="kind"/>.</summary>
+    public int WaitingOf(int kind)
+    {
+        int n = 0;
+        for (int slot = 0; slot < WaitingSlots; slot++)
+        {
+            if (WaitingKind(slot) == kind)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     /// <summary>Snakes that the oven at position <paramref name="liveOven"/> has released.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SnakeBar.Core;
+using SnakeBar.Solver.Thinking;
 
 namespace SnakeBar.Solver;
 

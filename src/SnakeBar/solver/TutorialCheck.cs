@@ -1,5 +1,6 @@
 using System.Globalization;
 using SnakeBar.Core;
+using SnakeBar.Core.Cells;
 
 namespace SnakeBar.Solver;
 

@@ -1,6 +1,7 @@
 using SnakeBar.Core;
 using SnakeBar.Solver;
 using static SnakeBar.Tests.Game.Solver.SolverFixtures;
+using SnakeBar.Core.Cells;
 
 namespace SnakeBar.Tests.Game.Solver;
 

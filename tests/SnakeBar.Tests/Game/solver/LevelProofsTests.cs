@@ -1,5 +1,7 @@
 using SnakeBar.Solver;
 using static SnakeBar.Tests.Game.Solver.SolverFixtures;
+using SnakeBar.Core.Cells;
+using SnakeBar.Solver.Proofs;
 
 namespace SnakeBar.Tests.Game.Solver;
 

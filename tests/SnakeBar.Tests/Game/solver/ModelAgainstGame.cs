@@ -2,6 +2,7 @@ using System.Globalization;
 using SnakeBar.Core;
 using SnakeBar.Solver;
 using SnakeBar.Tests.Game.Scenes;
+using SnakeBar.Core.Cells;
 
 namespace SnakeBar.Tests.Game.Solver;
 

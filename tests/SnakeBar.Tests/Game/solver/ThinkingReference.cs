@@ -1,4 +1,5 @@
 using SnakeBar.Solver;
+using SnakeBar.Solver.Thinking;
 
 namespace SnakeBar.Tests.Game.Solver;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using SnakeBar.Core;
+using SnakeBar.Core.Cells;
+using SnakeBar.Solver;
 
-namespace SnakeBar.Solver;
+namespace SnakeBar.Solver.Proofs;
 
 /// <summary>
 /// Whether a position could still be won by a player who taps while snakes travel: a bound that

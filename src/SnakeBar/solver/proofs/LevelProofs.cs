@@ -1,7 +1,9 @@
 using SnakeBar.Core;
 using static System.FormattableString;
+using SnakeBar.Core.Cells;
+using SnakeBar.Solver;
 
-namespace SnakeBar.Solver;
+namespace SnakeBar.Solver.Proofs;
 
 /// <summary>
 /// What a level shows without any search, the way a person sees it at a glance: which snakes can

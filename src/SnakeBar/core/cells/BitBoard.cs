@@ -1,10 +1,9 @@
-using SnakeBar.Core;
-
-namespace SnakeBar.Solver;
+namespace SnakeBar.Core.Cells;
 
 /// <summary>
-/// Cell sets as 54-bit masks: bit n is cell n. The solver asks "can this snake reach an exit?"
-/// millions of times, so reachability is a flood fill over masks instead of a path search.
+/// Cell sets as 54-bit masks: bit n is cell n. The board (which snakes can move) and the solver
+/// (millions of times a search) ask "can this snake reach an exit?", so reachability is a flood
+/// fill over masks instead of a path search; both use this one copy.
 /// </summary>
 public static class BitBoard
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SnakeBar.Solver;
+using SnakeBar.Solver.Search;
 
-namespace SnakeBar.Solver;
+namespace SnakeBar.Solver.Thinking;
 
 /// <summary>
 /// Works out a <see cref="ThinkingRating"/> over the rules model: which positions can still be

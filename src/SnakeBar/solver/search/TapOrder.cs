@@ -1,4 +1,6 @@
-namespace SnakeBar.Solver;
+using SnakeBar.Solver;
+
+namespace SnakeBar.Solver.Search;
 
 /// <summary>The orders in which the solver's searches try the taps of a position.</summary>
 internal enum TapOrder

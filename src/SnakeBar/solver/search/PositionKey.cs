@@ -1,4 +1,6 @@
-namespace SnakeBar.Solver;
+using SnakeBar.Solver;
+
+namespace SnakeBar.Solver.Search;
 
 /// <summary>
 /// A position at rest in 16 bytes, with what can be worked out left out. The lids still shut

@@ -1,4 +1,6 @@
-namespace SnakeBar.Solver;
+using SnakeBar.Solver;
+
+namespace SnakeBar.Solver.Search;
 
 /// <summary>
 /// The search for the first trap: when <see cref="Known"/>, <see cref="Tap"/> is the earliest tap

@@ -1,7 +1,9 @@
 using System.Numerics;
 using SnakeBar.Core;
+using SnakeBar.Core.Cells;
+using SnakeBar.Solver;
 
-namespace SnakeBar.Solver;
+namespace SnakeBar.Solver.Proofs;
 
 /// <summary>
 /// A count a person can do: snakes of kinds the rest of the play order never asks for, that stand
@@ -24,7 +26,10 @@ public sealed record MustWait(int Count, int Kind, int Wanted)
 
     public static readonly MustWait None = new(0, -1, 0);
 
-    /// <summary>The largest such count over the kinds still wanted from <paramref name="s"/>, with the kind it comes from.</summary>
+    /// <summary>
+    /// The largest such count from <paramref name="s"/>: over the kinds still wanted, with the kind
+    /// it comes from, or over all of them at once (kind -1) when that is more.
+    /// </summary>
     public static MustWait Of(LevelModel model, LevelState s)
     {
         ArgumentNullException.ThrowIfNull(model);
@@ -72,9 +77,14 @@ public sealed record MustWait(int Count, int Kind, int Wanted)
         }
 
         MustWait best = None;
+        // Across the kinds: an unwanted snake that stands in the way of all but too few of a
+        // kind's snakes must leave whatever is served, and so must the first unwanted snakes of
+        // an oven that too few of a kind's snakes come before; the same snake counts once.
+        ulong forcedCells = 0;
+        var forcedAhead = new int[model.Ovens.Count];
         for (int k = 0; k < GameRules.FoodKinds; k++)
         {
-            int want = model.StillNeeded(s, k) - Waiting(s, k);
+            int want = model.StillNeeded(s, k) - s.WaitingOf(k);
             if (unwanted[k] || want <= 0)
             {
                 continue;
@@ -120,9 +130,58 @@ public sealed record MustWait(int Count, int Kind, int Wanted)
             {
                 best = new MustWait(count, k, want);
             }
+            forcedCells |= Forced(blockers, want);
+            for (int o = 0; o < forcedAhead.Length; o++)
+            {
+                forcedAhead[o] = Math.Max(forcedAhead[o], ForcedAhead(blockers, want, o));
+            }
+        }
+        int joint = BitOperations.PopCount(forcedCells) + forcedAhead.Sum();
+        if (joint > best.Count)
+        {
+            best = new MustWait(joint, -1, 0);
         }
         return best;
     }
+
+    /// <summary>The unwanted snakes on cells in the way of all but fewer than <paramref name="want"/> of the candidates.</summary>
+    private static ulong Forced(List<(ulong cells, int oven, int ahead)> blockers, int want)
+    {
+        ulong any = 0;
+        foreach (var b in blockers)
+        {
+            any |= b.cells;
+        }
+        ulong forced = 0;
+        for (ulong m = any; m != 0; m &= m - 1)
+        {
+            ulong u = m & (~m + 1);
+            if (blockers.Count(b => (b.cells & u) == 0) < want)
+            {
+                forced |= u;
+            }
+        }
+        return forced;
+    }
+
+    /// <summary>How many unwanted snakes of oven <paramref name="oven"/> must come out for <paramref name="want"/> of the candidates to be served.</summary>
+    private static int ForcedAhead(List<(ulong cells, int oven, int ahead)> blockers, int want, int oven)
+    {
+        int elsewhere = blockers.Count(b => b.oven != oven);
+        if (elsewhere >= want)
+        {
+            return 0;
+        }
+        // The oven's own candidates come in queue order, so their counts ahead only grow.
+        return blockers.Where(b => b.oven == oven).Select(b => b.ahead).ElementAt(want - elsewhere - 1);
+    }
+
+    /// <summary>Why a position whose count is more than the free slots is lost, in the words of a report.</summary>
+    public string Reason => Kind >= 0
+        ? FormattableString.Invariant(
+            $"the play order wants {Wanted} more of kind {Kind}, and at least {Count} snakes of kinds it never asks for stand in their way: each must leave first and wait for good, and there are {LevelState.WaitingSlots} waiting slots")
+        : FormattableString.Invariant(
+            $"at least {Count} snakes of kinds the play order never asks for stand in the way of the snakes it wants: each must leave first and wait for good, and there are {LevelState.WaitingSlots} waiting slots");
 
     /// <summary>The unwanted snakes on cells that every way from <paramref name="cell"/> to the exit row passes.</summary>
     private static ulong Mandatory(int cell, ulong open, ulong unwanted)
@@ -200,18 +259,5 @@ public sealed record MustWait(int Count, int Kind, int Wanted)
             c = c * (n - i) / (i + 1);
         }
         return c;
-    }
-
-    private static int Waiting(LevelState s, int kind)
-    {
-        int n = 0;
-        for (int slot = 0; slot < LevelState.WaitingSlots; slot++)
-        {
-            if (s.WaitingKind(slot) == kind)
-            {
-                n++;
-            }
-        }
-        return n;
     }
 }

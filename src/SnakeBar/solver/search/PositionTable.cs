@@ -1,4 +1,6 @@
-namespace SnakeBar.Solver;
+using SnakeBar.Solver;
+
+namespace SnakeBar.Solver.Search;
 
 /// <summary>
 /// A set of positions with a byte each, in open addressing over three plain arrays: a position is

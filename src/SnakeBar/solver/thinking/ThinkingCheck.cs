@@ -1,10 +1,18 @@
 using SnakeBar.Core;
+using SnakeBar.Solver;
 
-namespace SnakeBar.Solver;
+namespace SnakeBar.Solver.Thinking;
 
 /// <summary>The thinking players' figures as <c>levels check</c> adds them to a winnable level's line.</summary>
 public static class ThinkingCheck
 {
+    /// <summary>
+    /// Positions the thinking players may work through for a level's line: three hundred thousand,
+    /// about half a second here under load, so that a level's whole report stays within about two
+    /// seconds (every shipped level needs far fewer; a board that needs more says so).
+    /// </summary>
+    public const int MaxPositions = 300_000;
+
     /// <summary>"; " and the figures, or a note when they need more room than the rating has; empty for a level that is not winnable.</summary>
     public static string Suffix(Levels level, LevelReport report)
     {
@@ -16,7 +24,7 @@ public static class ThinkingCheck
         }
         try
         {
-            return ThinkingRating.Of(level) is { } rating ? "; " + rating.Line : "";
+            return ThinkingRating.Of(level, MaxPositions) is { } rating ? "; " + rating.Line : "";
         }
         catch (SolverLimitException e)
         {
