@@ -13,7 +13,7 @@ namespace SnakeBar.Desktop;
 /// <summary>Starts a window run: the saved data, the level list, the services, the engine and, with --script, the input script.</summary>
 public static class GameLauncher
 {
-    public static int Run(LaunchOptions o, TextWriter output, TextWriter errors)
+    public static int Run(LaunchOptions o, TextWriter errors)
     {
         IReadOnlyList<ScriptCommand>? script = null;
         if (o.scriptFile != null)

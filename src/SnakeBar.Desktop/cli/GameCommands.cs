@@ -1,5 +1,4 @@
 using SnakeBar.Scenes;
-using SnakeBar.Solver;
 
 namespace SnakeBar.Desktop.Cli;
 

@@ -7,7 +7,6 @@ using SnakeBar.Platform.Scene;
 using Color = SnakeBar.Platform.Color;
 using Material = SnakeBar.Platform.Scene.Material;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 
 namespace SnakeBar.Desktop.Render;
 

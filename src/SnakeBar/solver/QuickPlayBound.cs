@@ -1,5 +1,4 @@
 using System.Numerics;
-using SnakeBar.Core;
 
 namespace SnakeBar.Solver;
 

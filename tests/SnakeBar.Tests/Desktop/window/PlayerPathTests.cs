@@ -7,7 +7,6 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
-using SnakeBar.Snakes;
 using SnakeBar.Tests.Game.Platform.Storage;
 using SnakeBar.UI;
 using Xunit.Abstractions;

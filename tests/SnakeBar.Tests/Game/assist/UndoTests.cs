@@ -194,7 +194,7 @@ public class UndoTests
 
         Assert.Equal(35f, money);
         Assert.Equal(money, h.money);
-        Assert.Equal("35", Hud(h).inGameMoneyTxt.text);
+        Assert.Equal("35", Hud().inGameMoneyTxt.text);
         Assert.Equal(prefs, h.prefs.Snapshot());
         Assert.Equal(writes, h.prefs.writes);
         Assert.Equal(events, h.analytics.events.Count);
@@ -247,7 +247,7 @@ public class UndoTests
         // Ctrl+Z also answers in the second before the fail panel comes up.
         h.Run(panelUp ? "settle; wait 1.2" : "wait 0.7");
         Assert.Equal("lost", h.manager.result);
-        Assert.Equal(panelUp, Hud(h).failPanel.activeSelf);
+        Assert.Equal(panelUp, Hud().failPanel.activeSelf);
         Assert.True(h.assist.canUndo);
         Assert.Single(h.analytics.events, e => e.name == "level_failed");
         // A loss moves no saved key.
@@ -258,7 +258,7 @@ public class UndoTests
         Assert.Equal(1, h.session.rebuilds);
         Assert.Equal(0, h.session.divergences);
         Assert.Equal("playing", h.manager.result);
-        Assert.False(Hud(h).failPanel.activeSelf);
+        Assert.False(Hud().failPanel.activeSelf);
         Assert.Equal(Board(beforeFatal), Board(h.Digest));
         foreach (var cell in new[] { 5, 11, 17 })
         {
@@ -277,7 +277,7 @@ public class UndoTests
     public void TheFailPanelsUndoIsOffWhenNoTapIsLeftToTakeBack()
     {
         var h = new AssistHarness(OneMistake(), 0).Start();
-        var ui = Hud(h);
+        var ui = Hud();
         ui.TogglePanel(false, 0);
         h.Run("wait 1.2");
         Assert.True(ui.failPanel.activeSelf);
@@ -332,7 +332,7 @@ public class UndoTests
         Assert.Equal("Undo is not available here", h.hud.toastText);
     }
 
-    private static SnakeBar.UI.UIManager Hud(AssistHarness h) => SnakeBar.UI.UIManager.instance!;
+    private static SnakeBar.UI.UIManager Hud() => SnakeBar.UI.UIManager.instance!;
 
     /// <summary>The cells, bars and ovens of a digest: what the player sees of the position.</summary>
     private static string Board(string digest) =>

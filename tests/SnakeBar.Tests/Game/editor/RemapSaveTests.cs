@@ -1,6 +1,5 @@
 using SnakeBar.Core;
 using SnakeBar.Editor;
-using SnakeBar.Scenes;
 using SnakeBar.Tests.Game.Core;
 using SnakeBar.Tests.Game.Platform.Storage;
 

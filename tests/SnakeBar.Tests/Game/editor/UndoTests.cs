@@ -1,6 +1,5 @@
 using SnakeBar.Board;
 using SnakeBar.Core;
-using SnakeBar.Editor;
 using SnakeBar.Tests.Game.Platform.Storage;
 using Mode = SnakeBar.Editor.LevelCreator.ActiveMenu;
 

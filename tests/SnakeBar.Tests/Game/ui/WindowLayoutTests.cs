@@ -1,6 +1,5 @@
 using System.Numerics;
 using SnakeBar.Assist;
-using SnakeBar.Bars;
 using SnakeBar.Core;
 using SnakeBar.Desktop.Window;
 using SnakeBar.Platform;

@@ -4,7 +4,6 @@ using SnakeBar.Core;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Scenes;
-using SnakeBar.Snakes;
 
 namespace SnakeBar.Tests.Game.Core.Soak;
 

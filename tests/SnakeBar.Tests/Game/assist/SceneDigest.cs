@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using SnakeBar.Assist;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
@@ -9,7 +10,7 @@ using SnakeBar.Platform.Ports;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 
-namespace SnakeBar.Assist;
+namespace SnakeBar.Tests.Game.Assist;
 
 /// <summary>
 /// The whole changing state of a game scene as text, floats to the last bit: the clock and the
@@ -17,7 +18,7 @@ namespace SnakeBar.Assist;
 /// the lid pieces, the timers that matter, tweens, panels and money. Two scenes with the same
 /// digest play on the same; a rebuilt level is checked against the one it replaces with it.
 /// </summary>
-public static class SceneDigest
+internal static class SceneDigest
 {
     public static string Describe(Engine engine)
     {
