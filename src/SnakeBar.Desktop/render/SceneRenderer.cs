@@ -109,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            var world = r.node.WorldMatrix;
+            var world = r.node.worldMatrix;
             var half = HalfExtents(world, r.mesh);
             if (half.X < 1e-5f && half.Y < 1e-5f && half.Z < 1e-5f)
             {

@@ -210,7 +210,7 @@ public sealed class AssistManager : Behaviour
     /// </summary>
     private bool AtRest()
     {
-        if (engine.AnyFiniteTweenRunning || engine.routineCount > 0)
+        if (engine.anyFiniteTweenRunning || engine.routineCount > 0)
         {
             return false;
         }

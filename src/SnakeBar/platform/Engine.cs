@@ -143,7 +143,7 @@ public sealed class Engine
     {
         foreach (var n in nodes.ToArray())
         {
-            if (n.Parent == null && !n.persistent && !n.destroyed)
+            if (n.parent == null && !n.persistent && !n.destroyed)
             {
                 DestroyNow(n);
             }
@@ -168,9 +168,9 @@ public sealed class Engine
     public void DontDestroyOnLoad(Node node)
     {
         var root = node;
-        while (root.Parent != null)
+        while (root.parent != null)
         {
-            root = root.Parent;
+            root = root.parent;
         }
         foreach (var n in root.SelfAndDescendants())
         {
@@ -210,7 +210,7 @@ public sealed class Engine
     {
         foreach (var n in root.SelfAndDescendants())
         {
-            foreach (var c in n.Components)
+            foreach (var c in n.components)
             {
                 if (c is Behaviour b && !b.awoken)
                 {
@@ -239,7 +239,7 @@ public sealed class Engine
         }
         foreach (var n in node.SelfAndDescendants())
         {
-            foreach (var c in n.Components)
+            foreach (var c in n.components)
             {
                 if (c is Behaviour b && b.awoken)
                 {
@@ -527,14 +527,14 @@ public sealed class Engine
     public int routineCount => routines.Count;
 
     /// <summary>True while any tween other than an endless loop runs.</summary>
-    public bool AnyFiniteTweenRunning => tweens.AnyFinite;
+    public bool anyFiniteTweenRunning => tweens.anyFinite;
 
     /// <summary>Whether anything moves in the scene: a finite tween, a timed routine, or a script that says it is in motion.</summary>
-    public bool AnythingMoving
+    public bool anythingMoving
     {
         get
         {
-            if (tweens.AnyFinite || routines.Count > 0)
+            if (tweens.anyFinite || routines.Count > 0)
             {
                 return true;
             }

@@ -74,7 +74,7 @@ public static class RemapScene
         saver.keepMineButton = UiKit.Button(e, content, "keepMineButton", TopLeft, new Vector2(480, -860), new Vector2(108, 60), Palette.Warn, "KEEP MINE", fontSize: 17);
         preview.saver = saver;
 
-        foreach (var root in e.allNodes.Where(n => n.Parent == null && !n.persistent).ToList())
+        foreach (var root in e.allNodes.Where(n => n.parent == null && !n.persistent).ToList())
         {
             e.AwakeTree(root);
         }

@@ -13,7 +13,9 @@ public sealed class BannerUI : Behaviour
     public int witdh;
     public int height;
     public Image bannerBackGround = null!;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The scene's name for the banner's height ratio")]
     public float BannerOran;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The scene's name for the banner's height ratio on a tablet")]
     public float BannerOranIpad;
 
     [ThreadStatic]

@@ -106,6 +106,7 @@ public sealed class UIManager : Behaviour
         engine.trace.Emit(time, "panel", w => w.WriteString("which", win ? "win" : "fail"));
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name the scene binds the completed event by")]
     public void _CallCompleteEvent()
     {
         if (Manager.instance is { replay: true })

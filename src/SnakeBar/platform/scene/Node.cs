@@ -11,9 +11,9 @@ public sealed class Node
 {
     private static int nextId;
 
-    private readonly List<Node> children = new();
-    private readonly List<Component> components = new();
-    private Node? parent;
+    private readonly List<Node> childNodes = new();
+    private readonly List<Component> componentsHeld = new();
+    private Node? parentNode;
     private bool active = true;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -39,10 +39,10 @@ public sealed class Node
     /// <summary>Survives scene loads (set through <see cref="Engine.DontDestroyOnLoad"/>).</summary>
     public bool persistent { get; internal set; }
 
-    public Node? Parent => parent;
-    public IReadOnlyList<Node> Children => children;
-    public IReadOnlyList<Component> Components => components;
-    internal List<Component> componentList => components;
+    public Node? parent => parentNode;
+    public IReadOnlyList<Node> children => childNodes;
+    public IReadOnlyList<Component> components => componentsHeld;
+    internal List<Component> componentList => componentsHeld;
 
     public bool activeSelf => active;
 
@@ -50,7 +50,7 @@ public sealed class Node
     {
         get
         {
-            for (var n = this; n != null; n = n.parent)
+            for (var n = this; n != null; n = n.parentNode)
             {
                 if (!n.active || n.destroyed)
                 {
@@ -83,23 +83,23 @@ public sealed class Node
         set => localScale = value;
     }
 
-    public Matrix4x4 LocalMatrix =>
+    public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 WorldMatrix => parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+    public Matrix4x4 worldMatrix => parentNode == null ? localMatrix : localMatrix * parentNode.worldMatrix;
 
     public Vector3 position
     {
-        get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.WorldMatrix);
+        get => parentNode == null ? localPosition : Vector3.Transform(localPosition, parentNode.worldMatrix);
         set
         {
-            if (parent == null)
+            if (parentNode == null)
             {
                 localPosition = value;
             }
             else
             {
-                Matrix4x4.Invert(parent.WorldMatrix, out var inv);
+                Matrix4x4.Invert(parentNode.worldMatrix, out var inv);
                 localPosition = Vector3.Transform(value, inv);
             }
         }
@@ -107,12 +107,12 @@ public sealed class Node
 
     public Quaternion rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.rotation * localRotation);
-        set => localRotation = parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+        get => parentNode == null ? localRotation : Quaternion.Normalize(parentNode.rotation * localRotation);
+        set => localRotation = parentNode == null ? value : Quaternion.Normalize(Quaternion.Inverse(parentNode.rotation) * value);
     }
 
     /// <summary>The product of the scales up the tree (exact for unrotated or uniformly scaled parents).</summary>
-    public Vector3 lossyScale => parent == null ? localScale : localScale * parent.lossyScale;
+    public Vector3 lossyScale => parentNode == null ? localScale : localScale * parentNode.lossyScale;
 
     public Vector3 localEulerAngles
     {
@@ -130,11 +130,11 @@ public sealed class Node
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, worldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
+        Matrix4x4.Invert(worldMatrix, out var inv);
         return Vector3.Transform(world, inv);
     }
 
@@ -154,9 +154,9 @@ public sealed class Node
         var pos = position;
         var rot = rotation;
         var scl = lossyScale;
-        parent?.children.Remove(this);
-        parent = newParent;
-        newParent?.children.Add(this);
+        parentNode?.childNodes.Remove(this);
+        parentNode = newParent;
+        newParent?.childNodes.Add(this);
         if (keepWorld)
         {
             position = pos;
@@ -186,13 +186,13 @@ public sealed class Node
     private void Attach(Component c)
     {
         c.node = this;
-        components.Add(c);
+        componentsHeld.Add(c);
         engine.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in componentsHeld)
         {
             if (c is T t)
             {
@@ -209,7 +209,7 @@ public sealed class Node
         {
             return own;
         }
-        foreach (var ch in children)
+        foreach (var ch in childNodes)
         {
             var found = ch.GetComponentInChildren<T>();
             if (found != null)
@@ -222,7 +222,7 @@ public sealed class Node
 
     public Node? Find(string childName)
     {
-        foreach (var ch in children)
+        foreach (var ch in childNodes)
         {
             if (ch.name == childName)
             {
@@ -236,7 +236,7 @@ public sealed class Node
     public IEnumerable<Node> SelfAndDescendants()
     {
         yield return this;
-        foreach (var ch in children.ToArray())
+        foreach (var ch in childNodes.ToArray())
         {
             foreach (var d in ch.SelfAndDescendants())
             {
@@ -247,8 +247,8 @@ public sealed class Node
 
     internal void DetachForDestroy()
     {
-        parent?.children.Remove(this);
-        parent = null;
+        parentNode?.childNodes.Remove(this);
+        parentNode = null;
     }
 
     public override string ToString() => name;

@@ -100,7 +100,7 @@ internal static class SceneDigest
         {
             sb.Append("lid ").Append(lid.node.activeInHierarchy).Append(' ').Append(lid.eggAnim.currentState).Append(' ').Append(F(lid.eggAnim.normalizedTime)).Append('\n');
         }
-        var roots = engine.allNodes.Where(n => n.Parent == null && !n.destroyed && !n.persistent).Select(n => n.name + (n.activeSelf ? "" : "-"));
+        var roots = engine.allNodes.Where(n => n.parent == null && !n.destroyed && !n.persistent).Select(n => n.name + (n.activeSelf ? "" : "-"));
         sb.Append("roots ").Append(string.Join(',', roots)).Append('\n');
         sb.Append("tweens ").Append(engine.tweens.count).Append(" routines ").Append(engine.routineCount).Append('\n');
         if (TutorialManager.instance is { } t && t.engine == engine)

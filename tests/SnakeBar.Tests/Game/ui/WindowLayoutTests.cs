@@ -89,10 +89,10 @@ public class WindowLayoutTests
                 ("resetBtn", Visible(ui.resetBtn.node)),
                 ("settingsBtn", Visible(ui.settingsBtn.node)),
                 ("caption", Visible(ui.lvlTxt.node)),
-                ("money", Visible(ui.inGameMoneyTxt.node.Parent!)),
+                ("money", Visible(ui.inGameMoneyTxt.node.parent!)),
                 ("undoBtn", Visible(g.hud.undoBtn.node)),
                 ("hintBtn", Visible(g.hud.hintBtn.node)),
-                ("hintCost", Visible(g.hud.hintCostTxt.node.Parent!)),
+                ("hintCost", Visible(g.hud.hintCostTxt.node.parent!)),
                 ("mapBtn", Visible(g.engine.ui.FindButton("mapBtn")!.node)),
             };
             foreach (var (name, r) in hud)
@@ -116,7 +116,7 @@ public class WindowLayoutTests
             Assert.True(purse.width >= ScreenFit.TextWidth(5, moneySize) * 0.95f, $"{where}: five digits do not fit {purse.width} px");
 
             Assert.True(Inside(fit.freeArea, window), $"{where}: free area {fit.freeArea} leaves the window");
-            var top = Visible(ui.resetBtn.node.Parent!);
+            var top = Visible(ui.resetBtn.node.parent!);
             Assert.True(fit.freeArea.y >= top.y + top.height, $"{where}: the free area starts inside the top bar");
             var banner = g.engine.FindAll<BannerUI>().Single().bannerBackGround.rectTransform.screenRect;
             Assert.True(fit.freeArea.y + fit.freeArea.height <= banner.y + Slack, $"{where}: the free area reaches the banner strip");
@@ -326,7 +326,7 @@ public class WindowLayoutTests
         var window = new PixelRect(0, 0, w, h);
         var cam = ed.engine.mainCamera!;
         var strip = ed.engine.allNodes.First(n => n.name == "topStrip");
-        foreach (var b in strip.Parent!.SelfAndDescendants().Where(n => n.activeInHierarchy && n.GetComponent<Button>() != null && n.name != "infoPanelBackdrop"))
+        foreach (var b in strip.parent!.SelfAndDescendants().Where(n => n.activeInHierarchy && n.GetComponent<Button>() != null && n.name != "infoPanelBackdrop"))
         {
             Assert.True(Inside(Visible(b), window), $"{w}x{h}: editor button {b.name} leaves the window");
         }
