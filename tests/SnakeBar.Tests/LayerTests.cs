@@ -5,6 +5,7 @@ using System.Text;
 using SnakeBar.Desktop;
 using SnakeBar.Platform;
 using SnakeBar.Scenes;
+using SnakeBar.Tests.Game.Core.Soak;
 
 namespace SnakeBar.Tests;
 
@@ -109,7 +110,7 @@ public class LayerTests
     [Fact]
     public void The_programs_banned_symbols_close_what_its_list_closes()
     {
-        var banned = File.ReadAllLines(Path.Combine(RepositoryRoot(), "src", "SnakeBar.Desktop", "BannedSymbols.txt"))
+        var banned = File.ReadAllLines(Path.Combine(SoakChild.RepositoryRoot(), "src", "SnakeBar.Desktop", "BannedSymbols.txt"))
             .Where(l => l.Length > 2 && l[1] == ':')
             .Select(l => (kind: l[0], name: l[2..].Split(';')[0]))
             .ToList();
@@ -193,16 +194,6 @@ public class LayerTests
                 .Select(r => $"{t.FullName}.{r.where} -> {r.p.FullName}"))
             .Distinct()
             .ToList();
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "SnakeBar.sln")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? throw new DirectoryNotFoundException("no SnakeBar.sln above " + AppContext.BaseDirectory);
-    }
 
     private static bool InNamespace(string? ns, string root) =>
         ns != null && (ns == root || ns.StartsWith(root + ".", StringComparison.Ordinal));
