@@ -60,14 +60,14 @@ public static class GameLauncher
         if (o.code != null)
         {
             code = Sharing.CodeCheck.Of(o.code);
-            if (code.Refused)
+            if (code.refused)
             {
-                errors.WriteLine("snakebar: the level code is refused: " + code.Summary);
+                errors.WriteLine("snakebar: the level code is refused: " + code.summary);
                 return 1;
             }
-            if (code.Undecided)
+            if (code.undecided)
             {
-                errors.WriteLine("snakebar: warning: " + code.Summary);
+                errors.WriteLine("snakebar: warning: " + code.summary);
             }
         }
         else if (o.daily)

@@ -512,7 +512,7 @@ public sealed class AssistManager : Behaviour
     {
         if (advisor is { } solver)
         {
-            Ask(() => solver.Par, Award);
+            Ask(() => solver.par, Award);
         }
         else
         {
