@@ -26,9 +26,9 @@ public static class DailyBench
             var t = Stopwatch.GetTimestamp();
             var day = puzzle.For(d);
             times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-            deals += day.Candidates;
-            codes.Add(day.Code);
-            (byDay.TryGetValue(d.DayOfWeek, out var list) ? list : byDay[d.DayOfWeek] = new()).Add(day.Rating);
+            deals += day.candidates;
+            codes.Add(day.code);
+            (byDay.TryGetValue(d.DayOfWeek, out var list) ? list : byDay[d.DayOfWeek] = new()).Add(day.rating);
         }
         times.Sort();
         double P(double q) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(q * times.Count) - 1)];

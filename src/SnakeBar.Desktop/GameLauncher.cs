@@ -14,7 +14,7 @@ namespace SnakeBar.Desktop;
 /// <summary>Starts a window run: the saved data, the level list, the services, the engine and, with --script, the input script.</summary>
 public static class GameLauncher
 {
-    public static int Run(LaunchOptions o, TextWriter output, TextWriter errors)
+    public static int Run(LaunchOptions o, TextWriter errors)
     {
         IReadOnlyList<ScriptCommand>? script = null;
         if (o.scriptFile != null)
@@ -61,14 +61,14 @@ public static class GameLauncher
         if (o.code != null)
         {
             code = Sharing.CodeCheck.Of(o.code);
-            if (code.Refused)
+            if (code.refused)
             {
-                errors.WriteLine("snakebar: the level code is refused: " + code.Summary);
+                errors.WriteLine("snakebar: the level code is refused: " + code.summary);
                 return 1;
             }
-            if (code.Undecided)
+            if (code.undecided)
             {
-                errors.WriteLine("snakebar: warning: " + code.Summary);
+                errors.WriteLine("snakebar: warning: " + code.summary);
             }
         }
         else if (o.daily)

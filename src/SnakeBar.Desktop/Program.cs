@@ -46,7 +46,7 @@ public static class Program
             case LaunchMode.LevelsExport:
                 return Core.LevelsExport.Run(options.exportFile!, output);
             default:
-                return GameLauncher.Run(options, output, errors);
+                return GameLauncher.Run(options, errors);
         }
     }
 }

@@ -5,32 +5,72 @@ using System.Text;
 using SnakeBar.Desktop;
 using SnakeBar.Platform;
 using SnakeBar.Scenes;
+using SnakeBar.Tests.Game.Core.Soak;
 
 namespace SnakeBar.Tests;
 
 /// <summary>
 /// The layers as docs/architecture.md draws them, checked on the compiled assemblies: the game
-/// library needs nothing but the .NET runtime (no graphics library), its runtime (platform/) knows
-/// nothing of the game built on it, and the desktop program never reaches into the game's rules.
+/// library needs nothing but the .NET runtime (no graphics library), and each layer may name the
+/// namespaces (and, in a namespace it may only partly use, the types) its list gives and nothing
+/// else: its runtime (platform/) knows nothing of the game built on it, and the desktop program
+/// never reaches into the game's rules. A namespace that is on no list is closed to every layer
+/// but the game's own.
 /// </summary>
 public class LayerTests
 {
     private static readonly Assembly GameLibrary = typeof(Engine).Assembly;
     private static readonly Assembly Program = typeof(GameLauncher).Assembly;
 
-    // The desktop's BannedSymbols.txt names the same namespaces and types, so that the compiler
-    // already says no where a member is used; this also catches a bare field or parameter type.
-    private static readonly string[] RuleNamespaces =
+    /// <summary>A layer: which types belong to it, and what they may name.</summary>
+    /// <param name="namespaces">Usable whole, with the namespaces below each.</param>
+    /// <param name="types">Usable one by one, in a namespace the layer may not use whole.</param>
+    private sealed record Layer(string name, Func<Type, bool> holds, string[] namespaces, string[] types)
     {
-        "SnakeBar.Board", "SnakeBar.Snakes", "SnakeBar.Bars", "SnakeBar.Assist", "SnakeBar.UI",
-        "SnakeBar.Editor", "SnakeBar.Map", "SnakeBar.LevelList",
-    };
+        public bool MayUse(Type user, Type used)
+        {
+            while (used.DeclaringType != null && !used.IsGenericParameter)
+            {
+                used = used.DeclaringType;
+            }
+            if (used.IsGenericParameter)
+            {
+                return true;
+            }
+            // The compiler's own helpers (fixed-size buffers, array initialisers) have no namespace.
+            if (string.IsNullOrEmpty(used.Namespace))
+            {
+                return used.Assembly == user.Assembly && used.Name.StartsWith('<');
+            }
+            return namespaces.Any(n => InNamespace(used.Namespace, n)) || types.Contains(used.FullName);
+        }
+    }
 
-    private static readonly string[] RuleTypes =
-    {
-        "SnakeBar.Core.GameRules", "SnakeBar.Core.GameManager", "SnakeBar.Core.Manager",
-        "SnakeBar.Core.KeyboardPlay", "SnakeBar.Solver.LevelSolver", "SnakeBar.Solver.LevelModel",
-    };
+    private static readonly string[] Runtime = { "System", "Microsoft.Win32.SafeHandles" };
+
+    private static readonly Layer Platform = new(
+        "platform/", t => InNamespace(t.Namespace, "SnakeBar.Platform"),
+        [.. Runtime, "SnakeBar.Platform"], []);
+
+    // The full-screen colour pass keeps the namespace the scene knows it by (ui/Effect.cs).
+    private static readonly Layer Game = new(
+        "the game library", t => !InNamespace(t.Namespace, "SnakeBar.Platform"),
+        [.. Runtime, "SnakeBar", "ShaderControl"], []);
+
+    // What the program hosts and draws: the engine and its runtime, the scene builders, the level
+    // records and their loading, and the windowless commands (levels check, codes, the daily puzzle).
+    private static readonly Layer Desktop = new(
+        "the desktop program", _ => true,
+        [.. Runtime, "Raylib_cs", "SnakeBar.Desktop", "SnakeBar.Platform", "SnakeBar.Scenes"],
+        [
+            "SnakeBar.Core.LevelData", "SnakeBar.Core.Levels", "SnakeBar.Core.LevelSettings",
+            "SnakeBar.Core.LevelFile", "SnakeBar.Core.LevelFileOpened", "SnakeBar.Core.LevelListLoader",
+            "SnakeBar.Core.LevelLoadResult", "SnakeBar.Core.LevelProblem", "SnakeBar.Core.LevelStart",
+            "SnakeBar.Core.LevelsExport",
+            "SnakeBar.Solver.LevelsCheck", "SnakeBar.Solver.SolverBudget",
+            "SnakeBar.Sharing.SharingCommands", "SnakeBar.Sharing.CodeCheck", "SnakeBar.Sharing.DailyPuzzle",
+            "SnakeBar.Sharing.DailyLevel", "SnakeBar.Sharing.IDailyRating",
+        ]);
 
     [Fact]
     public void The_game_library_references_only_the_dotnet_runtime()
@@ -44,29 +84,71 @@ public class LayerTests
         Assert.DoesNotContain(GameLibrary.GetReferencedAssemblies(), a => a.Name!.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase));
     }
 
-    [Fact]
-    public void The_runtime_names_no_type_of_the_game_built_on_it()
+    public static TheoryData<string> Layers => new() { Platform.name, Game.name, Desktop.name };
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void Each_layer_names_only_what_its_list_allows(string name)
     {
-        var runtime = GameLibrary.GetTypes().Where(t => InNamespace(t.Namespace, "SnakeBar.Platform"));
-        var wrong = Violations(runtime, r => r.Assembly == GameLibrary && r.Namespace != null && !InNamespace(r.Namespace, "SnakeBar.Platform"));
-        Assert.True(wrong.Count == 0, "platform/ reaches into the game:\n" + string.Join("\n", wrong));
+        var layer = new[] { Platform, Game, Desktop }.Single(l => l.name == name);
+        var assembly = layer == Desktop ? Program : GameLibrary;
+        var wrong = Violations(layer, assembly.GetTypes().Where(layer.holds));
+        Assert.True(wrong.Count == 0, $"{layer.name} names what its list does not allow:\n" + string.Join("\n", wrong));
     }
 
     [Fact]
-    public void The_desktop_program_never_reaches_into_the_rules_of_play()
+    public void Every_type_the_program_may_use_one_by_one_exists()
     {
-        var wrong = Violations(Program.GetTypes(), r => r.Assembly == GameLibrary
-            && (RuleNamespaces.Any(n => InNamespace(r.Namespace, n)) || RuleTypes.Contains(r.FullName)));
-        Assert.True(wrong.Count == 0, "the desktop program reaches into the game's rules:\n" + string.Join("\n", wrong));
+        // A renamed type would leave its line allowing nothing, and the list would drift.
+        Assert.All(Desktop.types, t => Assert.True(GameLibrary.GetType(t) != null, $"{t} is not in the game library"));
     }
 
+    /// <summary>
+    /// The program's BannedSymbols.txt says no in the compiler, where a member is used: it closes
+    /// every game namespace the program may not use at all, and bans only what the list closes.
+    /// </summary>
     [Fact]
-    public void The_rules_the_desktop_must_not_touch_exist_in_the_game_library()
+    public void The_programs_banned_symbols_close_what_its_list_closes()
     {
-        // A renamed namespace or type would leave the check above guarding nothing.
-        var namespaces = GameLibrary.GetTypes().Select(t => t.Namespace).ToHashSet();
-        Assert.All(RuleNamespaces, n => Assert.Contains(n, namespaces));
-        Assert.All(RuleTypes, t => Assert.NotNull(GameLibrary.GetType(t)));
+        var banned = File.ReadAllLines(Path.Combine(SoakChild.RepositoryRoot(), "src", "SnakeBar.Desktop", "BannedSymbols.txt"))
+            .Where(l => l.Length > 2 && l[1] == ':')
+            .Select(l => (kind: l[0], name: l[2..].Split(';')[0]))
+            .ToList();
+        var gameTypes = GameLibrary.GetTypes().Where(t => t.DeclaringType == null && !string.IsNullOrEmpty(t.Namespace)).ToList();
+        var closed = gameTypes.Select(t => t.Namespace!).Distinct()
+            .Where(n => gameTypes.Where(t => t.Namespace == n).All(t => !Desktop.MayUse(typeof(GameLauncher), t)))
+            .ToList();
+        var bannedNamespaces = banned.Where(b => b.kind == 'N').Select(b => b.name).ToList();
+        Assert.All(closed, n => Assert.True(bannedNamespaces.Contains(n), $"BannedSymbols.txt leaves {n} open"));
+        foreach (var (kind, symbol) in banned.Where(b => b.kind is 'N' or 'T'))
+        {
+            var types = kind == 'N' ? gameTypes.Where(t => t.Namespace == symbol).ToList() : gameTypes.Where(t => t.FullName == symbol).ToList();
+            Assert.True(types.Count > 0, $"BannedSymbols.txt bans {symbol}, which is not in the game library");
+            Assert.All(types, t => Assert.False(Desktop.MayUse(typeof(GameLauncher), t), $"BannedSymbols.txt bans {t.FullName}, which the program may use"));
+        }
+    }
+
+    /// <summary>Planted references: the program's list lets through what it names and stops the rest.</summary>
+    public static TheoryData<Type, bool> Planted => new()
+    {
+        // A namespace outside the game's own (the old guard, a list of closed namespaces, let it by).
+        { typeof(NamesTheColourPass), false },
+        { typeof(NamesTheLevelMap), false },
+        { typeof(NamesACell), false },
+        { typeof(NamesTheLevelsController), false },
+        // A solver type other than the levels check's.
+        { typeof(NamesTheSolversState), false },
+        { typeof(NamesTheEngine), true },
+        { typeof(NamesALevel), true },
+        { typeof(NamesTheLevelsCheck), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Planted))]
+    public void The_programs_list_stops_a_planted_reference(Type sample, bool allowed)
+    {
+        var wrong = Violations(Desktop, WithNested(sample));
+        Assert.Equal(allowed, wrong.Count == 0);
     }
 
     public static TheoryData<Type, Type> Samples => new()
@@ -105,10 +187,10 @@ public class LayerTests
     private static IEnumerable<Type> WithNested(Type t) =>
         new[] { t }.Concat(t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).SelectMany(WithNested));
 
-    private static List<string> Violations(IEnumerable<Type> types, Func<Type, bool> forbidden) =>
+    private static List<string> Violations(Layer layer, IEnumerable<Type> types) =>
         types.SelectMany(t => TypeReferences.Of(t)
                 .SelectMany(r => TypeReferences.Parts(r.referenced).Select(p => (p, r.where)))
-                .Where(r => forbidden(r.p))
+                .Where(r => !layer.MayUse(t, r.p))
                 .Select(r => $"{t.FullName}.{r.where} -> {r.p.FullName}"))
             .Distinct()
             .ToList();
@@ -149,5 +231,45 @@ public class LayerTests
     private static class Takes
     {
         public static bool Run(Version v) => v == null;
+    }
+
+    private static class NamesTheColourPass
+    {
+        public static object Run() => new ShaderControl.Effect();
+    }
+
+    private static class NamesTheLevelMap
+    {
+        public static Type Run() => typeof(SnakeBar.Map.LevelMap);
+    }
+
+    private static class NamesACell
+    {
+        public static bool Run(SnakeBar.Board.Plate p) => p == null;
+    }
+
+    private static class NamesTheLevelsController
+    {
+        public static Type Run() => typeof(SnakeBar.Core.Manager);
+    }
+
+    private static class NamesTheSolversState
+    {
+        public static Type Run() => typeof(SnakeBar.Solver.LevelState);
+    }
+
+    private static class NamesTheEngine
+    {
+        public static bool Run(Engine e) => e.time > 0;
+    }
+
+    private static class NamesALevel
+    {
+        public static int Run(SnakeBar.Core.Levels l) => l.levelSettings.Count;
+    }
+
+    private static class NamesTheLevelsCheck
+    {
+        public static Type Run() => typeof(SnakeBar.Solver.LevelsCheck);
     }
 }

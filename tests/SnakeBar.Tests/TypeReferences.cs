@@ -140,9 +140,20 @@ public static class TypeReferences
         _ => 4,
     };
 
-    /// <summary>The type itself and every type it is built from: element types and generic arguments.</summary>
+    /// <summary>
+    /// The type itself and every type it is built from: element types, generic arguments, and a
+    /// function pointer's return and parameter types (the pointer itself names no namespace).
+    /// </summary>
     public static IEnumerable<Type> Parts(Type type)
     {
+        if (type.IsFunctionPointer)
+        {
+            foreach (var t in type.GetFunctionPointerParameterTypes().Append(type.GetFunctionPointerReturnType()).SelectMany(Parts))
+            {
+                yield return t;
+            }
+            yield break;
+        }
         yield return type;
         if (type.HasElementType)
         {

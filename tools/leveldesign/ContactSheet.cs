@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using SnakeBar.Core;
-using SnakeBar.LevelList;
 using SnakeBar.Solver;
 
 namespace SnakeBar.LevelDesign;

@@ -101,7 +101,7 @@ public sealed class Generator
         }
         LevelFigures figures = rating.Figures;
         ThinkingRating t = rating.Thinking;
-        if (figures.Mechanics.Any(m => !slot.Allowed.Contains(m)) || figures.Difficulty is not double difficulty)
+        if (figures.mechanics.Any(m => !slot.Allowed.Contains(m)) || figures.difficulty is not double difficulty)
         {
             return null;
         }
@@ -110,7 +110,7 @@ public sealed class Generator
             TrapsSeen++;
         }
         double cost = slot.Gap(slot.Thinking ? 1 - t.Look3 : difficulty);
-        cost += slot.Required.Count(m => !figures.Mechanics.Contains(m));
+        cost += slot.Required.Count(m => !figures.mechanics.Contains(m));
         if (!rating.HasTrap)
         {
             cost += 0.5;

@@ -170,7 +170,7 @@ void Sheets(LevelData data)
     for (int from = 0; from < data.levels.Count; from += 50)
     {
         string file = Path.Combine(root, "docs", string.Create(CultureInfo.InvariantCulture, $"levels-sheet-{from}.svg"));
-        File.WriteAllText(file, ContactSheet.Svg(data.levels, summary.Ratings, from, 50));
+        File.WriteAllText(file, ContactSheet.Svg(data.levels, summary.ratings, from, 50));
         Console.WriteLine("wrote " + file);
     }
 }
@@ -189,7 +189,7 @@ LevelData Load()
 }
 
 static string Describe(LevelFigures f) => string.Create(CultureInfo.InvariantCulture,
-    $"{f.Index,3} hasty loses {f.Difficulty,5:P0}, look-3 loses {f.Look3Loss,5:P0}, shortest {f.Shortest} of {f.Served} served, {string.Join(" ", f.Mechanics.Order())}");
+    $"{f.index,3} hasty loses {f.difficulty,5:P0}, look-3 loses {f.look3Loss,5:P0}, shortest {f.shortest} of {f.served} served, {string.Join(" ", f.mechanics.Order())}");
 
 static string FindRoot()
 {

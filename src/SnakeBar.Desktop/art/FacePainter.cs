@@ -154,7 +154,7 @@ public static class FacePainter
         var thick = s * 0.19f;
         c.Polyline(pts, thick + s * 0.05f, (_, _) => dark);
         c.Polyline(pts, thick, PixelCanvas.VerticalGradient(oy + s * 0.35f, light, oy + s * 0.8f, body));
-        var cue = SceneRenderer.PatternOf(FoodPalette.PatternFor(kind));
+        var cue = SurfacePatterns.Of(FoodPalette.PatternFor(kind));
         for (var i = 4; i < pts.Count - 4; i += 5)
         {
             var p = pts[i];

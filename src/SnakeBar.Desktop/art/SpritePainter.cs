@@ -5,9 +5,9 @@ using Color = SnakeBar.Platform.Color;
 namespace SnakeBar.Desktop.Art;
 
 /// <summary>
-/// Paints the game's sprites by name. Families go by prefix, so a new member of a family (say
-/// "emoji_7" or "button_red") still gets a fitting picture; a name that fits no family becomes a
-/// neutral rounded label with the name on it.
+/// Paints the game's sprites by name, by the family <see cref="SpriteFamilies"/> gives the name:
+/// a new member of a family (say "emoji_7" or "button_red") still gets a fitting picture; a name
+/// that fits no family becomes a neutral rounded label with the name on it.
 /// </summary>
 public static class SpritePainter
 {
@@ -16,130 +16,79 @@ public static class SpritePainter
     private static readonly Color White = Color.White;
 
     /// <summary>The style of a name without painting it (size defaults and stretching).</summary>
-    public static SpriteStyle StyleOf(string name)
-    {
-        var n = name.ToLowerInvariant();
-        if (n.StartsWith("button", StringComparison.Ordinal))
-        {
-            return new SpriteStyle(true, 0.42f, 256, 96);
-        }
-        if (n.StartsWith("panel", StringComparison.Ordinal) || n == "frame" || n == "card")
-        {
-            return new SpriteStyle(true, 0.22f, 256, 256);
-        }
-        if (n.StartsWith("win_title", StringComparison.Ordinal) || n.StartsWith("win_text", StringComparison.Ordinal) || n == "fail_title" || n.StartsWith("fail_text", StringComparison.Ordinal))
-        {
-            // The size the result panels ask for, so the titles are ready from start-up.
-            return new SpriteStyle(true, 0f, 380, 120);
-        }
-        if (n.StartsWith("emoji", StringComparison.Ordinal) || n.StartsWith("fail_", StringComparison.Ordinal) || n is "shine" or "rays")
-        {
-            return new SpriteStyle(true, 0f, 256, 256);
-        }
-        if (n == "hand")
-        {
-            return new SpriteStyle(true, 0f, 192, 192);
-        }
-        if (Known(n))
-        {
-            return new SpriteStyle(true, 0f, 128, 128);
-        }
-        return new SpriteStyle(false, 0.3f, 200, 80);
-    }
-
-    private static bool Known(string n) =>
-        n.StartsWith("emoji", StringComparison.Ordinal) || n.StartsWith("food_", StringComparison.Ordinal) || n.StartsWith("fail_", StringComparison.Ordinal) ||
-        n is "icon_coin" or "coin" or "shine" or "rays" or "hand" or "icon_reset" or "icon_restart" or "icon_settings" or "star" or "particle_star"
-            or "glow" or "circle" or "icon_tick" or "icon_close" or "icon_home" or "icon_next" or "lock" or "icon_lock" or "icon_star";
+    public static SpriteStyle StyleOf(string name) => SpriteFamilies.StyleOf(SpriteFamilies.Of(name));
 
     /// <summary>Paints <paramref name="name"/> onto the canvas; returns its style.</summary>
     public static SpriteStyle Paint(PixelCanvas c, string name)
     {
         var n = name.ToLowerInvariant();
-        var style = StyleOf(name);
-        if (n.StartsWith("button", StringComparison.Ordinal))
+        var family = SpriteFamilies.Of(n);
+        switch (family)
         {
-            Button(c, n);
+            case SpriteFamily.Button:
+                Button(c, n);
+                break;
+            case SpriteFamily.Panel:
+                Panel(c);
+                break;
+            case SpriteFamily.WinBanner:
+                var k = Number(n);
+                Banner(c, WinWords[k % WinWords.Length], BannerColours(k));
+                break;
+            case SpriteFamily.FailBanner:
+                Banner(c, "OOPS!", (Color.Hex(0xFF6B6B), Color.Hex(0xD63447), Color.Hex(0x9E2235)));
+                break;
+            case SpriteFamily.SadFace:
+                FacePainter.Face(c, FaceMood.Sad);
+                break;
+            case SpriteFamily.Face:
+                FacePainter.Face(c, MoodOf(n));
+                break;
+            case SpriteFamily.FoodIcon:
+                var kind = Number(n);
+                FacePainter.SnakeIcon(c, FoodPalette.For(kind), kind);
+                break;
+            case SpriteFamily.Coin:
+                Coin(c);
+                break;
+            case SpriteFamily.Shine:
+                Shine(c);
+                break;
+            case SpriteFamily.Hand:
+                FacePainter.Hand(c);
+                break;
+            case SpriteFamily.ResetGlyph:
+                Glyph(c, Reset);
+                break;
+            case SpriteFamily.SettingsGlyph:
+                Glyph(c, Gear);
+                break;
+            case SpriteFamily.Tick:
+                Tick(c);
+                break;
+            case SpriteFamily.CloseGlyph:
+                Glyph(c, Cross);
+                break;
+            case SpriteFamily.HomeGlyph:
+                Glyph(c, House);
+                break;
+            case SpriteFamily.NextGlyph:
+                Glyph(c, Arrow);
+                break;
+            case SpriteFamily.Lock:
+                Lock(c);
+                break;
+            case SpriteFamily.Star:
+                Star(c);
+                break;
+            case SpriteFamily.Glow:
+                Glow(c);
+                break;
+            default:
+                Placeholder(c, name);
+                break;
         }
-        else if (n.StartsWith("panel", StringComparison.Ordinal) || n == "frame" || n == "card")
-        {
-            Panel(c);
-        }
-        else if (n.StartsWith("win_title", StringComparison.Ordinal) || n.StartsWith("win_text", StringComparison.Ordinal))
-        {
-            var k = Number(n);
-            Banner(c, WinWords[k % WinWords.Length], BannerColours(k));
-        }
-        else if (n == "fail_title" || n.StartsWith("fail_text", StringComparison.Ordinal))
-        {
-            Banner(c, "OOPS!", (Color.Hex(0xFF6B6B), Color.Hex(0xD63447), Color.Hex(0x9E2235)));
-        }
-        else if (n.StartsWith("fail_", StringComparison.Ordinal) || n.Contains("sad") || n.Contains("cry"))
-        {
-            FacePainter.Face(c, FaceMood.Sad);
-        }
-        else if (n.StartsWith("emoji", StringComparison.Ordinal))
-        {
-            FacePainter.Face(c, MoodOf(n));
-        }
-        else if (n.StartsWith("food_", StringComparison.Ordinal))
-        {
-            var k = Number(n);
-            FacePainter.SnakeIcon(c, FoodPalette.For(k), k);
-        }
-        else if (n is "icon_coin" or "coin")
-        {
-            Coin(c);
-        }
-        else if (n is "shine" or "rays")
-        {
-            Shine(c);
-        }
-        else if (n == "hand")
-        {
-            FacePainter.Hand(c);
-        }
-        else if (n is "icon_reset" or "icon_restart")
-        {
-            Glyph(c, Reset);
-        }
-        else if (n == "icon_settings")
-        {
-            Glyph(c, Gear);
-        }
-        else if (n == "icon_tick")
-        {
-            Tick(c);
-        }
-        else if (n == "icon_close")
-        {
-            Glyph(c, Cross);
-        }
-        else if (n == "icon_home")
-        {
-            Glyph(c, House);
-        }
-        else if (n == "icon_next")
-        {
-            Glyph(c, Arrow);
-        }
-        else if (n is "lock" or "icon_lock")
-        {
-            Lock(c);
-        }
-        else if (n is "star" or "particle_star" or "icon_star")
-        {
-            Star(c);
-        }
-        else if (n is "glow" or "circle")
-        {
-            Glow(c);
-        }
-        else
-        {
-            Placeholder(c, name);
-        }
-        return style;
+        return SpriteFamilies.StyleOf(family);
     }
 
     private static int Number(string n)
@@ -148,15 +97,16 @@ public static class SpritePainter
         return digits.Length > 0 && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var k) ? k : 0;
     }
 
+    /// <summary>A face's mood from the words of its name ("emoji_refuse", "emoji_sad"), else from its number.</summary>
     private static FaceMood MoodOf(string n)
     {
-        if (n.Contains("angry") || n.Contains("mad") || n.EndsWith("_no", StringComparison.Ordinal) || n.Contains("refuse") || n.Contains("block"))
-        {
-            return FaceMood.Angry;
-        }
         if (n.Contains("sad") || n.Contains("cry"))
         {
             return FaceMood.Sad;
+        }
+        if (n.Contains("angry") || n.Contains("mad") || n.EndsWith("_no", StringComparison.Ordinal) || n.Contains("refuse") || n.Contains("block"))
+        {
+            return FaceMood.Angry;
         }
         return (FaceMood)(Number(n) % 5);
     }

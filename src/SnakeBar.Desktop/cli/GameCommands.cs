@@ -1,5 +1,4 @@
 using SnakeBar.Scenes.Sim;
-using SnakeBar.Solver;
 
 namespace SnakeBar.Desktop.Cli;
 

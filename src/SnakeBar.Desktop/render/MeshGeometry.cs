@@ -16,17 +16,17 @@ namespace SnakeBar.Desktop.Render;
 /// </summary>
 public sealed class MeshGeometry
 {
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
+    private readonly List<Vector3> positionList = new();
+    private readonly List<Vector3> normalList = new();
     private readonly List<Vector2> uvs = new();
-    private readonly List<int> indices = new();
+    private readonly List<int> indexList = new();
 
-    public IReadOnlyList<Vector3> Positions => positions;
-    public IReadOnlyList<Vector3> Normals => normals;
-    public IReadOnlyList<Vector2> TexCoords => uvs;
-    public IReadOnlyList<int> Indices => indices;
-    public int VertexCount => positions.Count;
-    public int TriangleCount => indices.Count / 3;
+    public IReadOnlyList<Vector3> positions => positionList;
+    public IReadOnlyList<Vector3> normals => normalList;
+    public IReadOnlyList<Vector2> texCoords => uvs;
+    public IReadOnlyList<int> indices => indexList;
+    public int vertexCount => positionList.Count;
+    public int triangleCount => indexList.Count / 3;
 
     public const float CapsuleRadius = 0.25f;
     public const float TileCornerRadius = 0.18f;
@@ -133,19 +133,19 @@ public sealed class MeshGeometry
 
     private int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
-        positions.Add(p);
-        normals.Add(Vector3.Normalize(n));
+        positionList.Add(p);
+        normalList.Add(Vector3.Normalize(n));
         uvs.Add(uv);
-        return positions.Count - 1;
+        return positionList.Count - 1;
     }
 
     private int Vertex(Vector3 p, Vector3 n) => Vertex(p, n, new Vector2(0.5f - p.X, 0.5f - p.Z));
 
     private void Tri(int a, int b, int c)
     {
-        indices.Add(a);
-        indices.Add(b);
-        indices.Add(c);
+        indexList.Add(a);
+        indexList.Add(b);
+        indexList.Add(c);
     }
 
     private void Quad(int a, int b, int c, int d)
@@ -160,16 +160,16 @@ public sealed class MeshGeometry
     /// </summary>
     private void FixWinding()
     {
-        for (var t = 0; t + 2 < indices.Count; t += 3)
+        for (var t = 0; t + 2 < indexList.Count; t += 3)
         {
-            var a = positions[indices[t]];
-            var b = positions[indices[t + 1]];
-            var c = positions[indices[t + 2]];
+            var a = positionList[indexList[t]];
+            var b = positionList[indexList[t + 1]];
+            var c = positionList[indexList[t + 2]];
             var face = Vector3.Cross(b - a, c - a);
-            var n = normals[indices[t]] + normals[indices[t + 1]] + normals[indices[t + 2]];
+            var n = normalList[indexList[t]] + normalList[indexList[t + 1]] + normalList[indexList[t + 2]];
             if (Vector3.Dot(face, n) < 0)
             {
-                (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+                (indexList[t + 1], indexList[t + 2]) = (indexList[t + 2], indexList[t + 1]);
             }
         }
     }
@@ -204,7 +204,7 @@ public sealed class MeshGeometry
 
     private void AddSphere(float r, int segments, int rings)
     {
-        var start = positions.Count;
+        var start = positionList.Count;
         for (var i = 0; i <= rings; i++)
         {
             var phi = MathF.PI * i / rings;
@@ -229,11 +229,11 @@ public sealed class MeshGeometry
                 var b = a + 1;
                 var c = a + cols + 2;
                 var d = a + cols + 1;
-                if (Vector3.DistanceSquared(positions[a], positions[b]) > 1e-12f)
+                if (Vector3.DistanceSquared(positionList[a], positionList[b]) > 1e-12f)
                 {
                     Tri(a, b, c);
                 }
-                if (Vector3.DistanceSquared(positions[c], positions[d]) > 1e-12f)
+                if (Vector3.DistanceSquared(positionList[c], positionList[d]) > 1e-12f)
                 {
                     Tri(a, c, d);
                 }
@@ -244,7 +244,7 @@ public sealed class MeshGeometry
     private void Disc(float y, float r, int segments, Vector3 n)
     {
         var centre = Vertex(new Vector3(0, y, 0), n);
-        var first = positions.Count;
+        var first = positionList.Count;
         for (var j = 0; j <= segments; j++)
         {
             var t = 2f * MathF.PI * j / segments;
@@ -258,7 +258,7 @@ public sealed class MeshGeometry
 
     private void AddCylinder(float r, float h, int segments)
     {
-        var start = positions.Count;
+        var start = positionList.Count;
         for (var i = 0; i <= 1; i++)
         {
             var y = h / 2f - i * h;
@@ -277,7 +277,7 @@ public sealed class MeshGeometry
     private void AddCone(float r, float h, int segments)
     {
         var slope = r / h;
-        var start = positions.Count;
+        var start = positionList.Count;
         for (var i = 0; i <= 1; i++)
         {
             // The tip is a ring of coincident vertices so that each side keeps its own normal.
@@ -302,7 +302,7 @@ public sealed class MeshGeometry
     private void AddCapsule(float r, float length, int segments, int capRings)
     {
         var half = length / 2f - r;
-        var start = positions.Count;
+        var start = positionList.Count;
         var rows = 2 * capRings + 1;
         for (var i = 0; i <= rows; i++)
         {
@@ -357,7 +357,7 @@ public sealed class MeshGeometry
         }
         profile.Add((corner, -0.5f, 0f, 1f));
 
-        var start = positions.Count;
+        var start = positionList.Count;
         foreach (var (radius, y, up, side) in profile)
         {
             for (var i = 0; i <= n; i++)
@@ -375,7 +375,7 @@ public sealed class MeshGeometry
     private void CapFace(List<(Vector2 centre, Vector2 normal)> outline, float radius, float y, Vector3 n)
     {
         var centreIndex = Vertex(new Vector3(0, y, 0), n);
-        var first = positions.Count;
+        var first = positionList.Count;
         foreach (var (centre, normal) in outline)
         {
             Vertex(new Vector3(centre.X + normal.X * radius, y, centre.Y + normal.Y * radius), n);
@@ -388,7 +388,7 @@ public sealed class MeshGeometry
 
     private void AddTorus(float major, float minor, int segments, int sides)
     {
-        var start = positions.Count;
+        var start = positionList.Count;
         for (var i = 0; i <= segments; i++)
         {
             var u = 2f * MathF.PI * i / segments;

@@ -37,7 +37,7 @@ public sealed class MeshLibrary : IDisposable
 
     private static unsafe Mesh Upload(MeshGeometry g)
     {
-        var mesh = new Mesh(g.VertexCount, g.TriangleCount);
+        var mesh = new Mesh(g.vertexCount, g.triangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -46,20 +46,20 @@ public sealed class MeshLibrary : IDisposable
         var n = mesh.NormalsAs<float>();
         var t = mesh.TexCoordsAs<float>();
         var idx = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < g.VertexCount; i++)
+        for (var i = 0; i < g.vertexCount; i++)
         {
-            v[i * 3] = g.Positions[i].X;
-            v[i * 3 + 1] = g.Positions[i].Y;
-            v[i * 3 + 2] = g.Positions[i].Z;
-            n[i * 3] = g.Normals[i].X;
-            n[i * 3 + 1] = g.Normals[i].Y;
-            n[i * 3 + 2] = g.Normals[i].Z;
-            t[i * 2] = g.TexCoords[i].X;
-            t[i * 2 + 1] = g.TexCoords[i].Y;
+            v[i * 3] = g.positions[i].X;
+            v[i * 3 + 1] = g.positions[i].Y;
+            v[i * 3 + 2] = g.positions[i].Z;
+            n[i * 3] = g.normals[i].X;
+            n[i * 3 + 1] = g.normals[i].Y;
+            n[i * 3 + 2] = g.normals[i].Z;
+            t[i * 2] = g.texCoords[i].X;
+            t[i * 2 + 1] = g.texCoords[i].Y;
         }
-        for (var i = 0; i < g.Indices.Count; i++)
+        for (var i = 0; i < g.indices.Count; i++)
         {
-            idx[i] = checked((ushort)g.Indices[i]);
+            idx[i] = checked((ushort)g.indices[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

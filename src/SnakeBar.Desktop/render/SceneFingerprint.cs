@@ -36,7 +36,7 @@ public sealed class SceneFingerprint
         var camera = engine.mainCamera;
         if (camera != null && camera.node.activeInHierarchy)
         {
-            Add(camera.node.WorldMatrix);
+            Add(camera.node.worldMatrix);
             Add(camera.fieldOfView);
             Add(camera.lensShift);
             Add(camera.background);
@@ -54,7 +54,7 @@ public sealed class SceneFingerprint
                 continue;
             }
             Add((int)r.mesh);
-            Add(r.node.WorldMatrix);
+            Add(r.node.worldMatrix);
             if (r.materials.Length > 0)
             {
                 var m = r.materials[0];
@@ -175,7 +175,7 @@ public sealed class SceneFingerprint
                 Add(button.interactable ? 1 : 0);
             }
         }
-        var children = node.Children;
+        var children = node.children;
         for (var i = 0; i < children.Count; i++)
         {
             AddNode(children[i]);

@@ -7,7 +7,6 @@ using SnakeBar.Platform.Scene;
 using Color = SnakeBar.Platform.Color;
 using Material = SnakeBar.Platform.Scene.Material;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 
 namespace SnakeBar.Desktop.Render;
 
@@ -30,7 +29,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly MeshLibrary meshes;
     private readonly SpriteAtlas atlas;
-    private readonly FontSet fonts;
+    private readonly BillboardPass billboards;
     private readonly LitShaders lit = new();
     private readonly Shader blob;
     private readonly Texture2D white;
@@ -52,7 +51,7 @@ public sealed class SceneRenderer : IDisposable
     {
         this.meshes = meshes;
         this.atlas = atlas;
-        this.fonts = fonts;
+        billboards = new BillboardPass(atlas, fonts);
         blob = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlobFragment);
         var img = Raylib.GenImageColor(2, 2, RColor.White);
         white = Raylib.LoadTextureFromImage(img);
@@ -110,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            var world = r.node.WorldMatrix;
+            var world = r.node.worldMatrix;
             var half = HalfExtents(world, r.mesh);
             if (half.X < 1e-5f && half.Y < 1e-5f && half.Z < 1e-5f)
             {
@@ -165,10 +164,6 @@ public sealed class SceneRenderer : IDisposable
 
     // Kept from frame to frame, so that drawing a frame allocates nothing.
     private readonly List<MeshRenderer> renderers = new();
-    private readonly List<WorldSprite> worldSprites = new();
-    private readonly List<WorldText> worldTexts = new();
-    private readonly List<(WorldSprite sprite, Vector3 at)> billboardSprites = new();
-    private static readonly Comparison<(WorldSprite sprite, Vector3 at)> FarSpriteFirst = (a, b) => b.at.Z.CompareTo(a.at.Z);
 
     private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.depth.CompareTo(a.depth);
     private static readonly Comparison<DrawItem> NearFirst = (a, b) => a.depth.CompareTo(b.depth);
@@ -177,7 +172,7 @@ public sealed class SceneRenderer : IDisposable
 
     private Texture2D? TextureOf(Material m)
     {
-        if (m.texture == null || PatternOf(m.texture) != SurfacePattern.None || m.texture.StartsWith("pattern_", StringComparison.Ordinal) || !SpritePainter.StyleOf(m.texture).known)
+        if (m.texture == null || SurfacePatterns.IsPattern(m.texture) || SpriteFamilies.Of(m.texture) == SpriteFamily.Unknown)
         {
             return null;
         }
@@ -399,7 +394,7 @@ public sealed class SceneRenderer : IDisposable
         }
         if (!patterns.TryGetValue(texture, out var p))
         {
-            p = PatternOf(texture);
+            p = SurfacePatterns.Of(texture);
             patterns[texture] = p;
         }
         return p;
@@ -539,95 +534,8 @@ public sealed class SceneRenderer : IDisposable
         lastDrawCount++;
     }
 
-    /// <summary>The procedural surface pattern a material's texture name asks for ("pattern_stripes" and so on).</summary>
-    public static SurfacePattern PatternOf(string? texture)
-    {
-        if (string.IsNullOrEmpty(texture))
-        {
-            return SurfacePattern.None;
-        }
-        var t = texture.ToLowerInvariant();
-        return t switch
-        {
-            _ when t.Contains("stripe") || t.Contains("band") => SurfacePattern.Stripes,
-            _ when t.Contains("dot") || t.Contains("spot") => SurfacePattern.Dots,
-            _ when t.Contains("check") => SurfacePattern.Checks,
-            _ when t.Contains("ring") => SurfacePattern.Rings,
-            _ when t.Contains("zigzag") || t.Contains("wave") => SurfacePattern.Zigzag,
-            _ when t.Contains("grid") || t.Contains("tiles") => SurfacePattern.Grid,
-            _ when t.Contains("heart") => SurfacePattern.Hearts,
-            _ when t.Contains("diamond") => SurfacePattern.Diamonds,
-            _ when t.Contains("plank") || t.Contains("wood") => SurfacePattern.Planks,
-            _ when t.Contains("chevron") || t.Contains("arrow") => SurfacePattern.Chevron,
-            _ => SurfacePattern.None,
-        };
-    }
-
-    /// <summary>
-    /// Pictures and text standing in the scene, drawn flat and facing the viewer at their projected
-    /// points (window pixels): pictures from far to near, then text on top.
-    /// </summary>
-    public void DrawBillboards(Engine engine, int width, int height, Vector2 shake)
-    {
-        var camera = engine.mainCamera;
-        if (camera == null || !camera.node.activeInHierarchy)
-        {
-            return;
-        }
-        var projection = SceneProjection.For(camera, width, height, shake);
-        var sprites = billboardSprites;
-        sprites.Clear();
-        engine.CollectAll(worldSprites);
-        foreach (var s in worldSprites)
-        {
-            if (s.sprite == null || !s.node.activeInHierarchy || s.color.a <= 0.002f)
-            {
-                continue;
-            }
-            var p = projection.WorldToScreen(s.node.position);
-            if (p.Z > projection.nearClip)
-            {
-                sprites.Add((s, p));
-            }
-        }
-        sprites.Sort(FarSpriteFirst);
-        foreach (var (s, p) in sprites)
-        {
-            var h = s.size * MathF.Abs(s.node.lossyScale.Y) * projection.focalPixels / p.Z;
-            var w = h * (s.sprite!.height > 0 ? s.sprite.width / (float)s.sprite.height : 1f) * MathF.Abs(s.node.lossyScale.X / (s.node.lossyScale.Y == 0 ? 1f : s.node.lossyScale.Y));
-            if (h < 1f || w < 1f)
-            {
-                continue;
-            }
-            var tex = atlas.Get(s.sprite).texture;
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2f, h / 2f), 0f, s.color.ToRaylib());
-        }
-        engine.CollectAll(worldTexts);
-        foreach (var t in worldTexts)
-        {
-            if (!t.node.activeInHierarchy || string.IsNullOrEmpty(t.text))
-            {
-                continue;
-            }
-            var p = projection.WorldToScreen(t.node.position);
-            if (p.Z <= projection.nearClip)
-            {
-                continue;
-            }
-            var size = t.size * t.node.lossyScale.Y * projection.focalPixels / p.Z;
-            if (size < 3f)
-            {
-                continue;
-            }
-            var measured = fonts.Measure(t.text, size, true);
-            var at = new Vector2(p.X, p.Y) - measured / 2f;
-            var outline = new RColor(30, 25, 45, (int)(150 * t.color.a));
-            var o = MathF.Max(1f, size * 0.07f);
-            fonts.Draw(t.text, at + new Vector2(o, o), size, true, outline);
-            fonts.Draw(t.text, at + new Vector2(-o * 0.5f, o), size, true, outline);
-            fonts.Draw(t.text, at, size, true, t.color.ToRaylib());
-        }
-    }
+    /// <summary>Pictures and text standing in the scene (<see cref="BillboardPass"/>).</summary>
+    public void DrawBillboards(Engine engine, int width, int height, Vector2 shake) => billboards.Draw(engine, width, height, shake);
 
     public void Dispose()
     {

@@ -109,7 +109,7 @@ public sealed class UiRenderer
                 }
             }
         }
-        var children = node.Children;
+        var children = node.children;
         for (var i = 0; i < children.Count; i++)
         {
             DrawNode(engine, canvas, children[i], transform);

@@ -227,9 +227,9 @@ public sealed class RaylibHost : IDisposable
             shake.Advance((float)gameTime);
             profile?.Mark("engine step");
             var draw = pacer == null || pacer.ShouldDraw(now, visibility?.visible ?? !Raylib.IsWindowMinimized(), touched,
-                busy: !engine.sceneStarted || pendingShots.Count > 0 || shake.Offset != Vector2.Zero || visibility?.TakeExposed() == true,
-                moving: movingOf ??= () => lastEngine!.AnythingMoving || fingerprint.Moving(lastEngine!),
-                print: printOf ??= () => fingerprint.Of(lastEngine!, device.screenWidth, device.screenHeight, shake.Offset));
+                busy: !engine.sceneStarted || pendingShots.Count > 0 || shake.offset != Vector2.Zero || visibility?.TakeExposed() == true,
+                moving: movingOf ??= () => lastEngine!.anythingMoving || fingerprint.Moving(lastEngine!),
+                print: printOf ??= () => fingerprint.Of(lastEngine!, device.screenWidth, device.screenHeight, shake.offset));
             if (!draw)
             {
                 // Nothing to draw: the window's events are still read every frame, so a click or a
@@ -399,7 +399,7 @@ public sealed class RaylibHost : IDisposable
         NoteWindow();
         var w = Math.Max(1, Raylib.GetScreenWidth());
         var h = Math.Max(1, Raylib.GetScreenHeight());
-        var offset = shake.Offset * (h / 960f);
+        var offset = shake.offset * (h / 960f);
         var effects = engine.mainCamera?.postEffects;
         var usePost = effects is { Count: > 0 };
         var (tw, th) = usePost ? PostEffectPass.TargetSize(w, h, supersample) : (w, h);

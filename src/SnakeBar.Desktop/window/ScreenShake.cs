@@ -33,7 +33,7 @@ public sealed class ScreenShake
     public bool active => remaining > 0f;
 
     /// <summary>The offset of this frame in window pixels (scaled for the window size by the caller).</summary>
-    public Vector2 Offset
+    public Vector2 offset
     {
         get
         {

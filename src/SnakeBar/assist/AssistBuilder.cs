@@ -1,4 +1,3 @@
-using System.Numerics;
 using SnakeBar.Platform;
 using SnakeBar.Platform.Scene;
 using SnakeBar.Scenes.Game;

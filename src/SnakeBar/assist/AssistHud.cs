@@ -14,6 +14,7 @@ namespace SnakeBar.Assist;
 public sealed class AssistHud : Behaviour
 {
     /// <summary>The scene's one AssistHud; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static AssistHud instance => SceneSingles.Get<AssistHud>();
 
     public static readonly Color UndoColour = Color.Hex(0x3C8DDE);

@@ -18,6 +18,7 @@ namespace SnakeBar.Assist;
 public sealed class AssistManager : Behaviour
 {
     /// <summary>The scene's one AssistManager; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static AssistManager instance => SceneSingles.Get<AssistManager>();
 
     /// <summary>
@@ -210,7 +211,7 @@ public sealed class AssistManager : Behaviour
     /// </summary>
     private bool AtRest()
     {
-        if (engine.AnyFiniteTweenRunning || engine.routineCount > 0)
+        if (engine.anyFiniteTweenRunning || engine.routineCount > 0)
         {
             return false;
         }
@@ -512,7 +513,7 @@ public sealed class AssistManager : Behaviour
     {
         if (advisor is { } solver)
         {
-            Ask(() => solver.Par, Award);
+            Ask(() => solver.par, Award);
         }
         else
         {

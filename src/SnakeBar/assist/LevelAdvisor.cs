@@ -20,7 +20,7 @@ public sealed class LevelAdvisor
     public const int StateLimit = 300_000;
 
     private LevelSolver solver;
-    private WinningLine? par;
+    private WinningLine? parFound;
     private bool parKnown;
 
     private LevelAdvisor(LevelModel model)
@@ -45,19 +45,19 @@ public sealed class LevelAdvisor
     public LevelModel model { get; }
 
     /// <summary>The fewest taps that win the level from its start; null when it cannot be won or is too large to solve.</summary>
-    public int? Par => ParLine?.Line.Count;
+    public int? par => parLine?.Line.Count;
 
-    /// <summary>The line behind <see cref="Par"/>, saying whether it is proven shortest; null when there is none or no answer.</summary>
-    public WinningLine? ParLine
+    /// <summary>The line behind <see cref="par"/>, saying whether it is proven shortest; null when there is none or no answer.</summary>
+    public WinningLine? parLine
     {
         get
         {
             if (!parKnown)
             {
-                par = Shortest(model.Initial);
+                parFound = Shortest(model.Initial);
                 parKnown = true;
             }
-            return par;
+            return parFound;
         }
     }
 

@@ -7,6 +7,7 @@ namespace SnakeBar.Bars;
 public sealed class EffectManager : Behaviour
 {
     /// <summary>The scene's one EffectManager; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static EffectManager instance => SceneSingles.Get<EffectManager>();
 
     public Template starEffect = null!;

@@ -36,7 +36,7 @@ public sealed class MainBar : Behaviour
         activeFoodNumber = level.customerFoodList[activeCountNumber];
         if (activeFoodNumber < manager.foodList.Count)
         {
-            var mats = mainRend.sharedMaterialsCopy();
+            var mats = mainRend.SharedMaterialsCopy();
             var mt = manager.foodList[activeFoodNumber].Peek<Food>(services).mt;
             for (var i = 0; i < mats.Length; i++)
             {

@@ -14,6 +14,7 @@ namespace SnakeBar.Board;
 public sealed class PTManager : Behaviour
 {
     /// <summary>The scene's one PTManager; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static PTManager instance => SceneSingles.Get<PTManager>();
 
     public List<Plate> plateList = new();

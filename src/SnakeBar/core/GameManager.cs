@@ -15,6 +15,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>The scene's one GameManager; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static GameManager instance => SceneSingles.Get<GameManager>();
 
     public Node confettiFX = null!;

@@ -26,6 +26,7 @@ namespace SnakeBar.Core;
 public sealed class KeyboardPlay : Behaviour
 {
     /// <summary>The scene's one KeyboardPlay; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static KeyboardPlay instance => SceneSingles.Get<KeyboardPlay>();
 
     /// <summary>The selection on the board: a ring round the cell and a pointer above the snake.</summary>

@@ -19,6 +19,7 @@ namespace SnakeBar.Core;
 public sealed class Manager : Behaviour
 {
     /// <summary>The scene's one Manager; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static Manager instance => SceneSingles.Get<Manager>();
 
     public bool gameFinal;

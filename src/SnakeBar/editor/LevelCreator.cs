@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Editor.Modes;
@@ -46,6 +45,7 @@ public sealed class LevelCreator : Behaviour
     public static readonly Color LampWhite = new(1, 1, 1, 1);
 
     /// <summary>The scene's one LevelCreator; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static LevelCreator instance => SceneSingles.Get<LevelCreator>();
 
     public Levels levels = new();

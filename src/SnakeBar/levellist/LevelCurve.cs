@@ -6,7 +6,7 @@ namespace SnakeBar.LevelList;
 /// The shape the level list keeps. Levels come in blocks of ten: each block ends on its hardest
 /// level (the spike), the next block opens with a rest well below it, and the blocks grow harder
 /// on average. Hardness is the share of hasty players who lose for the first twenty levels and
-/// the share of players who look three taps ahead after (<see cref="LevelFigures.Curve"/>). Every mechanic first shows up on its own teaching
+/// the share of players who look three taps ahead after (<see cref="LevelFigures.curve"/>). Every mechanic first shows up on its own teaching
 /// level; from the first ten on, that is a block's opening rest.
 /// </summary>
 public static class LevelCurve
@@ -51,15 +51,15 @@ public static class LevelCurve
     {
         ArgumentNullException.ThrowIfNull(levels);
         var problems = new List<string>();
-        foreach (LevelFigures f in levels.Where(f => f.Curve is null))
+        foreach (LevelFigures f in levels.Where(f => f.curve is null))
         {
-            problems.Add(Text($"level {f.Index}: no measured difficulty"));
+            problems.Add(Text($"level {f.index}: no measured difficulty"));
         }
         if (problems.Count > 0)
         {
             return problems;
         }
-        double D(int i) => levels[i].Curve!.Value;
+        double D(int i) => levels[i].curve!.Value;
 
         int blocks = levels.Count / BlockSize;
         for (int b = 0; b < blocks; b++)
@@ -87,7 +87,7 @@ public static class LevelCurve
                 problems.Add(Text($"block {b} (levels {b * BlockSize}-{b * BlockSize + BlockSize - 1}) averages {now:P0}, easier than the block before ({before:P0})"));
             }
         }
-        double hardest = levels.Max(f => f.Curve!.Value);
+        double hardest = levels.Max(f => f.curve!.Value);
         if (hardest < Hardest)
         {
             problems.Add(Text($"the hardest level loses only {hardest:P0} of look-3 players, not {Hardest:P0}"));
@@ -95,10 +95,10 @@ public static class LevelCurve
 
         foreach ((Mechanic mechanic, int teaching) in Teaching)
         {
-            LevelFigures? first = levels.FirstOrDefault(f => f.Mechanics.Contains(mechanic));
-            if (first?.Index != teaching)
+            LevelFigures? first = levels.FirstOrDefault(f => f.mechanics.Contains(mechanic));
+            if (first?.index != teaching)
             {
-                problems.Add(Text($"{mechanic} first shows on level {first?.Index.ToString(CultureInfo.InvariantCulture) ?? "none"}, not on its teaching level {teaching}"));
+                problems.Add(Text($"{mechanic} first shows on level {first?.index.ToString(CultureInfo.InvariantCulture) ?? "none"}, not on its teaching level {teaching}"));
             }
             else if (teaching >= BlockSize && !IsRest(teaching))
             {
@@ -106,8 +106,8 @@ public static class LevelCurve
             }
         }
 
-        var late = levels.Where(f => f.Index >= ParkingFrom).ToList();
-        int parking = late.Count(f => f.NeedsParking);
+        var late = levels.Where(f => f.index >= ParkingFrom).ToList();
+        int parking = late.Count(f => f.needsParking);
         if (late.Count > 0 && parking < ParkingShare * late.Count)
         {
             problems.Add(Text($"{parking} of the {late.Count} levels from level {ParkingFrom} on need parking, fewer than {ParkingShare:P0}"));
@@ -119,7 +119,7 @@ public static class LevelCurve
     public static double BlockMean(IReadOnlyList<LevelFigures> levels, int block)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        return levels.Skip(block * BlockSize).Take(BlockSize).Average(f => f.Curve ?? 0);
+        return levels.Skip(block * BlockSize).Take(BlockSize).Average(f => f.curve ?? 0);
     }
 
     private static string Text(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

@@ -4,21 +4,21 @@ using SnakeBar.Solver;
 namespace SnakeBar.LevelList;
 
 /// <summary>
-/// One level's place on the curve. <see cref="Difficulty"/> is the share of hasty players who lose
+/// One level's place on the curve. <see cref="difficulty"/> is the share of hasty players who lose
 /// (see <see cref="HastyPlayer"/>): 0 for a level nobody can lose, 1 for one only careful play wins.
 /// </summary>
-public sealed record LevelFigures(int Index, double? Difficulty, int? Shortest, int Served, IReadOnlySet<Mechanic> Mechanics)
+public sealed record LevelFigures(int index, double? difficulty, int? shortest, int served, IReadOnlySet<Mechanic> mechanics)
 {
-    public bool NeedsParking => Mechanics.Contains(Mechanic.Parking);
+    public bool needsParking => mechanics.Contains(Mechanic.Parking);
 
     /// <summary>The share of look-3 players who lose (see <see cref="ThinkingRating"/>), or null when not rated.</summary>
-    public double? Look3Loss { get; init; }
+    public double? look3Loss { get; init; }
 
     /// <summary>
     /// The difficulty the curve is drawn on: the hasty share for the first levels, which are for
     /// everyone, and the look-3 share from <see cref="LevelCurve.ThinkingFrom"/> on.
     /// </summary>
-    public double? Curve => Index < LevelCurve.ThinkingFrom ? Difficulty : Look3Loss ?? Difficulty;
+    public double? curve => index < LevelCurve.ThinkingFrom ? difficulty : look3Loss ?? difficulty;
 
     public static IReadOnlyList<LevelFigures> Of(LevelData data, LevelListReport report)
     {
@@ -55,7 +55,7 @@ public sealed record LevelFigures(int Index, double? Difficulty, int? Shortest, 
         double? hasty = report.Winnable ? report.Solve?.HastyWinChance : null;
         return new LevelFigures(report.Index, 1 - hasty, shortest, LevelMechanics.ServedTaps(level), LevelMechanics.Of(level, shortest))
         {
-            Look3Loss = 1 - thinking?.Look3,
+            look3Loss = 1 - thinking?.Look3,
         };
     }
 }

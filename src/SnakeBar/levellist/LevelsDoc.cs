@@ -66,13 +66,13 @@ public static class LevelsDoc
             var block = figures.Skip(b * LevelCurve.BlockSize).Take(LevelCurve.BlockSize).ToList();
             var taught = Names.Where(n => LevelCurve.Teaching[n.Mechanic] / LevelCurve.BlockSize == b)
                 .Select(n => Text($"{n.Name} ({LevelCurve.Teaching[n.Mechanic]})"));
-            sb.Append(Text($"| {block[0].Index}-{block[^1].Index} | {string.Join(", ", taught)} | "));
-            sb.Append(Text($"{block.Average(f => f.Difficulty ?? 0) * 100:F0} % | {block.Max(f => f.Difficulty ?? 0) * 100:F0} % | "));
-            sb.Append(Text($"{block.Average(f => f.Look3Loss ?? 0) * 100:F0} % | {block.Max(f => f.Look3Loss ?? 0) * 100:F0} % | {block.Count(f => f.NeedsParking)} |\n"));
+            sb.Append(Text($"| {block[0].index}-{block[^1].index} | {string.Join(", ", taught)} | "));
+            sb.Append(Text($"{block.Average(f => f.difficulty ?? 0) * 100:F0} % | {block.Max(f => f.difficulty ?? 0) * 100:F0} % | "));
+            sb.Append(Text($"{block.Average(f => f.look3Loss ?? 0) * 100:F0} % | {block.Max(f => f.look3Loss ?? 0) * 100:F0} % | {block.Count(f => f.needsParking)} |\n"));
         }
-        var late = figures.Where(f => f.Index >= LevelCurve.ParkingFrom).ToList();
-        double hardest = figures.Max(f => f.Difficulty ?? 0);
-        sb.Append(Text($"\n{figures.Count} levels; {late.Count(f => f.NeedsParking)} of the {late.Count} from level {LevelCurve.ParkingFrom} on need parking; "));
+        var late = figures.Where(f => f.index >= LevelCurve.ParkingFrom).ToList();
+        double hardest = figures.Max(f => f.difficulty ?? 0);
+        sb.Append(Text($"\n{figures.Count} levels; {late.Count(f => f.needsParking)} of the {late.Count} from level {LevelCurve.ParkingFrom} on need parking; "));
         sb.Append(Text($"the hardest is won by {(1 - hardest) * 100:F1} % of hasty players.\n\n"));
         sb.Append(ThinkingDoc.Markdown(ThinkingSummary.Rate(data)));
 
@@ -124,25 +124,25 @@ public static class LevelsDoc
             sb.Append(Text($"<line x1=\"{X(from):F1}\" y1=\"{y:F1}\" x2=\"{X(to):F1}\" y2=\"{y:F1}\" stroke=\"#f0a030\" stroke-width=\"3\"/>\n"));
         }
         sb.Append("<polyline fill=\"none\" stroke=\"#9040b0\" stroke-width=\"1.6\" points=\"");
-        sb.Append(string.Join(" ", figures.Select(f => Text($"{X(f.Index):F1},{Y(f.Look3Loss ?? 0):F1}"))));
+        sb.Append(string.Join(" ", figures.Select(f => Text($"{X(f.index):F1},{Y(f.look3Loss ?? 0):F1}"))));
         sb.Append("\"/>\n");
         sb.Append("<polyline fill=\"none\" stroke=\"#3060c0\" stroke-width=\"1.2\" points=\"");
-        sb.Append(string.Join(" ", figures.Select(f => Text($"{X(f.Index):F1},{Y(f.Difficulty ?? 0):F1}"))));
+        sb.Append(string.Join(" ", figures.Select(f => Text($"{X(f.index):F1},{Y(f.difficulty ?? 0):F1}"))));
         sb.Append("\"/>\n");
         foreach (LevelFigures f in figures)
         {
-            double x = X(f.Index), y = Y(f.Curve ?? 0);
-            if (LevelCurve.IsSpike(f.Index))
+            double x = X(f.index), y = Y(f.curve ?? 0);
+            if (LevelCurve.IsSpike(f.index))
             {
                 sb.Append(Text($"<polygon points=\"{x:F1},{y - 6:F1} {x - 5:F1},{y + 3:F1} {x + 5:F1},{y + 3:F1}\" fill=\"#c03030\"/>\n"));
             }
-            else if (LevelCurve.IsRest(f.Index))
+            else if (LevelCurve.IsRest(f.index))
             {
                 sb.Append(Text($"<rect x=\"{x - 4:F1}\" y=\"{y - 4:F1}\" width=\"8\" height=\"8\" fill=\"#30a050\"/>\n"));
             }
             else
             {
-                sb.Append(Text($"<circle cx=\"{x:F1}\" cy=\"{y:F1}\" r=\"{(f.NeedsParking ? 3 : 2)}\" fill=\"{(f.NeedsParking ? "#ffffff" : "#3060c0")}\" stroke=\"#3060c0\"/>\n"));
+                sb.Append(Text($"<circle cx=\"{x:F1}\" cy=\"{y:F1}\" r=\"{(f.needsParking ? 3 : 2)}\" fill=\"{(f.needsParking ? "#ffffff" : "#3060c0")}\" stroke=\"#3060c0\"/>\n"));
             }
         }
         int lx = W - Right - 320, ly = 22;

@@ -31,9 +31,9 @@ public static class ThinkingDoc
         sb.Append("```\n\n");
         sb.Append("| Index | Hasty | Look-2 | Look-3 | Look-6 | Opening | Offered | Serving loses | Hides | At par | Board |\n");
         sb.Append("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|\n");
-        for (int i = 0; i < summary.Count; i++)
+        for (int i = 0; i < summary.count; i++)
         {
-            var level = summary.Levels[i];
+            var level = summary.levels[i];
             var look = new List<string>();
             if (BoardLook.HasHidden(level))
             {
@@ -43,7 +43,7 @@ public static class ThinkingDoc
             {
                 look.Add("mirror");
             }
-            if (summary.Ratings[i] is not { } r)
+            if (summary.ratings[i] is not { } r)
             {
                 sb.Append(Text($"| {i} | not rated | | | | | | | | | {string.Join(", ", look)} |\n"));
                 continue;

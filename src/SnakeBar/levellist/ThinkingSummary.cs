@@ -36,13 +36,13 @@ public sealed class ThinkingSummary
 
     private ThinkingSummary(IReadOnlyList<Levels> levels, IReadOnlyList<ThinkingRating?> ratings)
     {
-        Levels = levels;
-        Ratings = ratings;
+        this.levels = levels;
+        this.ratings = ratings;
     }
 
-    public IReadOnlyList<Levels> Levels { get; }
+    public IReadOnlyList<Levels> levels { get; }
 
-    public IReadOnlyList<ThinkingRating?> Ratings { get; }
+    public IReadOnlyList<ThinkingRating?> ratings { get; }
 
     public static ThinkingSummary Of(IReadOnlyList<Levels> levels, IReadOnlyList<ThinkingRating?> ratings)
     {
@@ -74,43 +74,43 @@ public sealed class ThinkingSummary
         return new ThinkingSummary(data.levels, ratings);
     }
 
-    private double Look3(int i) => Ratings[i]?.Look3 ?? 0;
+    private double Look3(int i) => ratings[i]?.Look3 ?? 0;
 
-    public int Count => Levels.Count;
+    public int count => levels.Count;
 
     /// <summary>Levels won by look-3 at most <see cref="ThoughtLook3"/> of the time.</summary>
-    public int ThoughtfulLevels => Enumerable.Range(0, Count).Count(i => Ratings[i] is { } r && r.Look3 <= ThoughtLook3);
+    public int thoughtfulLevels => Enumerable.Range(0, count).Count(i => ratings[i] is { } r && r.Look3 <= ThoughtLook3);
 
     /// <summary>Levels from <see cref="HardBlocksFrom"/> on whose opening offers a losing tap, and how many levels that is out of.</summary>
-    public (int Losing, int Of) LosingOpenings
+    public (int Losing, int Of) losingOpenings
     {
         get
         {
-            var late = Enumerable.Range(HardBlocksFrom, Math.Max(0, Count - HardBlocksFrom)).ToList();
-            return (late.Count(i => Ratings[i] is { } r && r.WinningFirstTaps < r.FirstTaps), late.Count);
+            var late = Enumerable.Range(HardBlocksFrom, Math.Max(0, count - HardBlocksFrom)).ToList();
+            return (late.Count(i => ratings[i] is { } r && r.WinningFirstTaps < r.FirstTaps), late.Count);
         }
     }
 
     /// <summary>Levels from <paramref name="from"/> on where every hasty win takes no more taps than the shortest win (three stars without planning).</summary>
     public int AllAtPar(int from) =>
-        Enumerable.Range(from, Math.Max(0, Count - from)).Count(i => Ratings[i] is { } r && r.HastyAtPar >= 1 - 1e-12);
+        Enumerable.Range(from, Math.Max(0, count - from)).Count(i => ratings[i] is { } r && r.HastyAtPar >= 1 - 1e-12);
 
     /// <summary>The mean share of hasty wins at par from <paramref name="from"/> on.</summary>
     public double MeanAtPar(int from) =>
-        Enumerable.Range(from, Math.Max(0, Count - from)).Select(i => Ratings[i]?.HastyAtPar ?? 1).DefaultIfEmpty(1).Average();
+        Enumerable.Range(from, Math.Max(0, count - from)).Select(i => ratings[i]?.HastyAtPar ?? 1).DefaultIfEmpty(1).Average();
 
     /// <summary>Levels in which a perfect player meets on average at least one position where serving loses.</summary>
-    public int DontServeLevels => Ratings.Count(r => r is not null && r.ServingLoses >= 1);
+    public int dontServeLevels => ratings.Count(r => r is not null && r.ServingLoses >= 1);
 
     /// <summary>The longest run of levels after <see cref="EasyRunFrom"/> that look-2 always wins.</summary>
-    public int LongestLook2Run
+    public int longestLook2Run
     {
         get
         {
             int longest = 0, run = 0;
-            for (int i = EasyRunFrom + 1; i < Count; i++)
+            for (int i = EasyRunFrom + 1; i < count; i++)
             {
-                run = Ratings[i] is { } r && r.Look2 >= 1 - 1e-12 ? run + 1 : 0;
+                run = ratings[i] is { } r && r.Look2 >= 1 - 1e-12 ? run + 1 : 0;
                 longest = Math.Max(longest, run);
             }
             return longest;
@@ -123,7 +123,7 @@ public sealed class ThinkingSummary
     /// </summary>
     public double Climb(int from)
     {
-        var late = Enumerable.Range(from, Math.Max(0, Count - from)).ToList();
+        var late = Enumerable.Range(from, Math.Max(0, count - from)).ToList();
         if (late.Count < 2)
         {
             return 0;
@@ -145,14 +145,14 @@ public sealed class ThinkingSummary
     public List<string> Misses()
     {
         var misses = new List<string>();
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (Ratings[i] is null)
+            if (ratings[i] is null)
             {
                 misses.Add(Text($"level {i}: not rated"));
             }
         }
-        for (int from = HardBlocksFrom; from + LevelCurve.BlockSize <= Count; from += LevelCurve.BlockSize)
+        for (int from = HardBlocksFrom; from + LevelCurve.BlockSize <= count; from += LevelCurve.BlockSize)
         {
             double hardest = Enumerable.Range(from, LevelCurve.BlockSize).Min(Look3);
             if (hardest > HardLook3)
@@ -160,36 +160,36 @@ public sealed class ThinkingSummary
                 misses.Add(Text($"levels {from}-{from + LevelCurve.BlockSize - 1}: the hardest is won by look-3 {hardest:P0}, above {HardLook3:P0}"));
             }
         }
-        double deepest = Ratings.Min(r => r?.Look6 ?? 1);
+        double deepest = ratings.Min(r => r?.Look6 ?? 1);
         if (deepest > DeepLook6)
         {
             misses.Add(Text($"the deepest level is won by look-6 {deepest:P0}, above {DeepLook6:P0}"));
         }
-        if (ThoughtfulLevels < ThoughtLevels)
+        if (thoughtfulLevels < ThoughtLevels)
         {
-            misses.Add(Text($"{ThoughtfulLevels} levels won by look-3 at most {ThoughtLook3:P0}, fewer than {ThoughtLevels}"));
+            misses.Add(Text($"{thoughtfulLevels} levels won by look-3 at most {ThoughtLook3:P0}, fewer than {ThoughtLevels}"));
         }
-        var (losing, of) = LosingOpenings;
+        var (losing, of) = losingOpenings;
         if (losing * 3 < of)
         {
             misses.Add(Text($"{losing} of the {of} levels from {HardBlocksFrom} on have a losing opening tap, under a third"));
         }
-        if (DontServeLevels < ServingLevels)
+        if (dontServeLevels < ServingLevels)
         {
-            misses.Add(Text($"{DontServeLevels} levels ask on average at least once not to serve, fewer than {ServingLevels}"));
+            misses.Add(Text($"{dontServeLevels} levels ask on average at least once not to serve, fewer than {ServingLevels}"));
         }
-        if (LongestLook2Run > LongestEasyRun)
+        if (longestLook2Run > LongestEasyRun)
         {
-            misses.Add(Text($"{LongestLook2Run} levels in a row after level {EasyRunFrom} are always won by look-2, more than {LongestEasyRun}"));
+            misses.Add(Text($"{longestLook2Run} levels in a row after level {EasyRunFrom} are always won by look-2, more than {LongestEasyRun}"));
         }
-        for (int i = 0; i <= EasyUpTo && i < Count; i++)
+        for (int i = 0; i <= EasyUpTo && i < count; i++)
         {
-            if (Ratings[i] is { } r && r.Hasty < EasyHasty)
+            if (ratings[i] is { } r && r.Hasty < EasyHasty)
             {
                 misses.Add(Text($"level {i}: hasty play wins {r.Hasty:P0}, under {EasyHasty:P0}"));
             }
         }
-        var boards = Levels.Skip(BoardsFrom).ToList();
+        var boards = levels.Skip(BoardsFrom).ToList();
         int hidden = boards.Count(BoardLook.HasHidden), mirrored = boards.Count(BoardLook.IsMirrored);
         if (hidden * 3 < boards.Count)
         {
@@ -199,9 +199,9 @@ public sealed class ThinkingSummary
         {
             misses.Add(Text($"{mirrored} of the {boards.Count} boards from level {BoardsFrom} on are mirror-symmetric, under a third"));
         }
-        for (int i = BoardsFrom; i < Count; i++)
+        for (int i = BoardsFrom; i < count; i++)
         {
-            if (BoardLook.EmptyRows(Levels[i]) > 0)
+            if (BoardLook.EmptyRows(levels[i]) > 0)
             {
                 misses.Add(Text($"level {i}: a row below the exit row holds nothing"));
             }
@@ -213,13 +213,13 @@ public sealed class ThinkingSummary
     public string Text()
     {
         var sb = new StringBuilder();
-        var (losing, of) = LosingOpenings;
-        var boards = Levels.Skip(BoardsFrom).ToList();
-        sb.Append(Text($"look-3 wins at most {ThoughtLook3:P0}: {ThoughtfulLevels} levels; at most {HardLook3:P0}: {Ratings.Count(r => r is not null && r.Look3 <= HardLook3)}; "));
-        sb.Append(Text($"look-6 at most {DeepLook6:P0}: {Ratings.Count(r => r is not null && r.Look6 <= DeepLook6)}\n"));
-        sb.Append(Text($"a losing opening tap: {losing} of the {of} levels from {HardBlocksFrom} on; serving loses at least once per perfect game: {DontServeLevels} levels\n"));
-        sb.Append(Text($"every hasty win at par: {AllAtPar(0)} of {Count} levels, {AllAtPar(HardBlocksFrom)} of the {of} from {HardBlocksFrom} on; hasty wins at par from {HardBlocksFrom} on: {MeanAtPar(HardBlocksFrom):P0} on average\n"));
-        sb.Append(Text($"longest run after level {EasyRunFrom} that look-2 always wins: {LongestLook2Run}; look-3 climb from level 20 on (rank correlation): {Climb(20):F2}\n"));
+        var (losing, of) = losingOpenings;
+        var boards = levels.Skip(BoardsFrom).ToList();
+        sb.Append(Text($"look-3 wins at most {ThoughtLook3:P0}: {thoughtfulLevels} levels; at most {HardLook3:P0}: {ratings.Count(r => r is not null && r.Look3 <= HardLook3)}; "));
+        sb.Append(Text($"look-6 at most {DeepLook6:P0}: {ratings.Count(r => r is not null && r.Look6 <= DeepLook6)}\n"));
+        sb.Append(Text($"a losing opening tap: {losing} of the {of} levels from {HardBlocksFrom} on; serving loses at least once per perfect game: {dontServeLevels} levels\n"));
+        sb.Append(Text($"every hasty win at par: {AllAtPar(0)} of {count} levels, {AllAtPar(HardBlocksFrom)} of the {of} from {HardBlocksFrom} on; hasty wins at par from {HardBlocksFrom} on: {MeanAtPar(HardBlocksFrom):P0} on average\n"));
+        sb.Append(Text($"longest run after level {EasyRunFrom} that look-2 always wins: {longestLook2Run}; look-3 climb from level 20 on (rank correlation): {Climb(20):F2}\n"));
         sb.Append(Text($"boards from level {BoardsFrom} on: {boards.Count(BoardLook.HasHidden)} of {boards.Count} with hidden cells, {boards.Count(BoardLook.IsMirrored)} mirror-symmetric, "));
         sb.Append(Text($"{boards.Count(l => BoardLook.EmptyRows(l) > 0)} with an empty row; mean mirror match {boards.DefaultIfEmpty().Average(l => l is null ? 0 : BoardLook.Mirror(l)):F2}"));
         return sb.ToString();

@@ -145,7 +145,7 @@ public sealed class Engine
         SceneSingles.Enter(this);
         foreach (var n in nodes.ToArray())
         {
-            if (n.Parent == null && !n.persistent && !n.destroyed)
+            if (n.parent == null && !n.persistent && !n.destroyed)
             {
                 DestroyNow(n);
             }
@@ -164,16 +164,16 @@ public sealed class Engine
         {
             building = false;
         }
-        SceneWiring.Check(nodes.Where(n => n.Parent == null && !n.destroyed).ToList());
+        SceneWiring.Check(nodes.Where(n => n.parent == null && !n.destroyed).ToList());
         SceneLoaded?.Invoke(scenes[index].name);
     }
 
     public void DontDestroyOnLoad(Node node)
     {
         var root = node;
-        while (root.Parent != null)
+        while (root.parent != null)
         {
-            root = root.Parent;
+            root = root.parent;
         }
         foreach (var n in root.SelfAndDescendants())
         {
@@ -234,7 +234,7 @@ public sealed class Engine
     {
         foreach (var n in root.SelfAndDescendants())
         {
-            foreach (var c in n.Components)
+            foreach (var c in n.components)
             {
                 if (c is Behaviour b && !b.awoken)
                 {
@@ -263,7 +263,7 @@ public sealed class Engine
         }
         foreach (var n in node.SelfAndDescendants())
         {
-            foreach (var c in n.Components)
+            foreach (var c in n.components)
             {
                 if (c is Behaviour b && b.awoken)
                 {
@@ -556,14 +556,14 @@ public sealed class Engine
     public int routineCount => routines.Count;
 
     /// <summary>True while any tween other than an endless loop runs.</summary>
-    public bool AnyFiniteTweenRunning => tweens.AnyFinite;
+    public bool anyFiniteTweenRunning => tweens.anyFinite;
 
     /// <summary>Whether anything moves in the scene: a finite tween, a timed routine, or a script that says it is in motion.</summary>
-    public bool AnythingMoving
+    public bool anythingMoving
     {
         get
         {
-            if (tweens.AnyFinite || routines.Count > 0)
+            if (tweens.anyFinite || routines.Count > 0)
             {
                 return true;
             }

@@ -19,9 +19,9 @@ public static class GameApp
         e.RegisterScene("Editor", x => GameScene.Build(x, options.levels, editor: true));
         e.RegisterScene("Remap", x => RemapScene.Build(x, options));
         EditorBuilder.Configure(e, options);
-        if (options.code is { Refused: false, Level: { } level } code)
+        if (options.code is { refused: false, level: { } level } code)
         {
-            Sharing.CodePlay.For(e).Play(code.Code, level, code.Summary);
+            Sharing.CodePlay.For(e).Play(code.code, level, code.summary);
         }
         else if (options.daily is { } day)
         {

@@ -1,5 +1,4 @@
 using SnakeBar.Platform;
-using SnakeBar.Scenes.Game;
 
 
 namespace SnakeBar.Scenes;

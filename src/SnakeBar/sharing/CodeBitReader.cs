@@ -8,11 +8,11 @@ internal sealed class CodeBitReader
 
     public CodeBitReader(byte[] symbols) => this.symbols = symbols;
 
-    public int Remaining => symbols.Length * 6 - position;
+    public int remaining => symbols.Length * 6 - position;
 
     public uint Read(int width)
     {
-        if (width > Remaining)
+        if (width > remaining)
         {
             throw new FormatException("it ends in the middle of the level");
         }

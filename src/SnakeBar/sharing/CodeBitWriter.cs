@@ -5,7 +5,7 @@ internal sealed class CodeBitWriter
 {
     private readonly List<bool> bits = new();
 
-    public int Count => bits.Count;
+    public int count => bits.Count;
 
     public void Write(uint value, int width)
     {

@@ -8,7 +8,7 @@ namespace SnakeBar.Sharing;
 /// the solver. A code that cannot be read, breaks a rule or is proven not winnable is refused with
 /// the reason; an undecided one plays with a warning.
 /// </summary>
-public sealed record CodeCheck(string Code, Levels? Level, LevelReport? Report, string? Error)
+public sealed record CodeCheck(string code, Levels? level, LevelReport? report, string? error)
 {
     public static CodeCheck Of(string? code, SolverBudget? budget = null)
     {
@@ -37,47 +37,47 @@ public sealed record CodeCheck(string Code, Levels? Level, LevelReport? Report, 
     }
 
     /// <summary>The code is not played: unreadable, against the rules, or proven not winnable.</summary>
-    public bool Refused => Level == null || Report is not { Valid: true } || Report.NotWinnable;
+    public bool refused => level == null || report is not { Valid: true } || report.NotWinnable;
 
     /// <summary>
     /// Played with a warning: the solver found no win and no proof against one, found none one
     /// tap at a time (quick taps may still win), or cannot check the level at all.
     /// </summary>
-    public bool Undecided => !Refused && Report!.Open;
+    public bool undecided => !refused && report!.Open;
 
     /// <summary>The verdict in the words of <c>levels check</c> (after its "level index N: "), or why the code cannot be read.</summary>
-    public string Words => Report == null ? "NOT A LEVEL CODE: " + Error : VerdictWords(Report);
+    public string words => report == null ? "NOT A LEVEL CODE: " + error : VerdictWords(report);
 
     /// <summary>A short line for the screen: the taps of a win, or the first reason it is refused.</summary>
-    public string Summary
+    public string summary
     {
         get
         {
-            if (Level == null)
+            if (level == null)
             {
-                return "Not a level code: " + Error;
+                return "Not a level code: " + error;
             }
-            if (!Report!.Valid)
+            if (!report!.Valid)
             {
-                return "Refused, it breaks a level rule: " + LevelsCheck.Describe(Report.Problems[0]);
+                return "Refused, it breaks a level rule: " + LevelsCheck.Describe(report.Problems[0]);
             }
-            if (Report.NotWinnable)
+            if (report.NotWinnable)
             {
-                return "Refused, it cannot be won: " + Report.WhyNot;
+                return "Refused, it cannot be won: " + report.WhyNot;
             }
-            if (Report.CannotBeChecked)
+            if (report.CannotBeChecked)
             {
-                return "Undecided: the solver cannot check it (" + Report.WhyNot + "). Play at your own risk";
+                return "Undecided: the solver cannot check it (" + report.WhyNot + "). Play at your own risk";
             }
-            if (Report.NoWinOneTapAtATime)
+            if (report.NoWinOneTapAtATime)
             {
                 return "Undecided: no win one tap at a time, quick taps may still win. Play at your own risk";
             }
-            if (Report.Undecided)
+            if (report.Undecided)
             {
                 return "Undecided: the solver found no win and no proof against one. Play at your own risk";
             }
-            return FormattableString.Invariant($"Winnable in {Report.Solve!.Solution!.Count} taps");
+            return FormattableString.Invariant($"Winnable in {report.Solve!.Solution!.Count} taps");
         }
     }
 

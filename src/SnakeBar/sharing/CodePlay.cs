@@ -42,7 +42,7 @@ public sealed class CodePlay
 
     /// <summary>Sets the day's puzzle to play.</summary>
     public void PlayDaily(DailyLevel day) =>
-        Play(day.Code, day.Level, FormattableString.Invariant($"Winnable in {day.Report.Solution!.Count} taps"), day.Date);
+        Play(day.code, day.level, FormattableString.Invariant($"Winnable in {day.report.Solution!.Count} taps"), day.date);
 
     public void End()
     {

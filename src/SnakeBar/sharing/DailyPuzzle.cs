@@ -68,7 +68,7 @@ public sealed class DailyPuzzle
             }
             winnable++;
             double r = rating.Rate(level, report);
-            if (best == null || Math.Abs(r - target) < Math.Abs(best.Rating - target))
+            if (best == null || Math.Abs(r - target) < Math.Abs(best.rating - target))
             {
                 best = new DailyLevel(date, level, LevelCode.Encode(level), report, r, target, deal + 1);
             }

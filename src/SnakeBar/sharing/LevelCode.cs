@@ -191,7 +191,7 @@ public static class LevelCode
             level.levelSettings.AddRange(byCell.OrderBy(p => p.Key).Select(p => p.Value));
         }
         // What is left is the filling of the last character: fewer than six bits, all zero.
-        if (r.Remaining >= 6 || r.Read(r.Remaining) != 0)
+        if (r.remaining >= 6 || r.Read(r.remaining) != 0)
         {
             throw new FormatException("it goes on after the level ends");
         }

@@ -207,36 +207,36 @@ public sealed class ShareMenu : Behaviour
     {
         checking = null;
         pasted = check;
-        verdictTxt.text = check.Level == null ? "NOT A LEVEL CODE" : check.Refused ? "REFUSED" : check.Undecided ? "UNDECIDED: PLAYS WITH A WARNING" : check.Summary.ToUpperInvariant();
+        verdictTxt.text = check.level == null ? "NOT A LEVEL CODE" : check.refused ? "REFUSED" : check.undecided ? "UNDECIDED: PLAYS WITH A WARNING" : check.summary.ToUpperInvariant();
         // A winnable code's line names the code played; any other says why.
-        reasonTxt.text = check.Refused || check.Undecided ? check.Summary : check.Code;
-        playBtn.node.SetActive(!check.Refused);
-        if (!check.Refused)
+        reasonTxt.text = check.refused || check.undecided ? check.summary : check.code;
+        playBtn.node.SetActive(!check.refused);
+        if (!check.refused)
         {
             engine.FindAll<KeyboardPlay>().FirstOrDefault()?.Focus(playBtn);
         }
-        services.log.Log("codes: pasted " + check.Code + ": " + check.Words);
+        services.log.Log("codes: pasted " + check.code + ": " + check.words);
         engine.trace.Emit(time, "codeCheck", w =>
         {
-            w.WriteString("code", check.Code);
-            w.WriteBoolean("refused", check.Refused);
-            w.WriteString("verdict", check.Summary);
+            w.WriteString("code", check.code);
+            w.WriteBoolean("refused", check.refused);
+            w.WriteString("verdict", check.summary);
         });
     }
 
     public void PlayPasted()
     {
-        if (pasted is not { Refused: false, Level: { } level } check)
+        if (pasted is not { refused: false, level: { } level } check)
         {
             return;
         }
-        Start(check.Code, () => play.Play(check.Code, level, check.Summary));
+        Start(check.code, () => play.Play(check.code, level, check.summary));
     }
 
     public void PlayToday()
     {
         var day = new DailyPuzzle().For(services.today());
-        Start(day.Code, () => play.PlayDaily(day));
+        Start(day.code, () => play.PlayDaily(day));
     }
 
     private void Start(string code, Action set)

@@ -49,13 +49,13 @@ public static class SharingCommands
     {
         ArgumentNullException.ThrowIfNull(output);
         var check = CodeCheck.Of(code);
-        output.WriteLine("code: " + check.Words);
-        if (check.Level == null)
+        output.WriteLine("code: " + check.words);
+        if (check.level == null)
         {
             return LevelsCheck.ExitUnreadable;
         }
         // As for a list: 1 for a refused code, 3 for one left open, 0 for one proven winnable.
-        return check.Refused ? LevelsCheck.ExitProblems : check.Undecided ? LevelsCheck.ExitOpen : LevelsCheck.ExitOk;
+        return check.refused ? LevelsCheck.ExitProblems : check.undecided ? LevelsCheck.ExitOpen : LevelsCheck.ExitOk;
     }
 
     /// <summary><c>levels daily FROM TO</c>: one line a date, <c>YYYY-MM-DD CODE</c> and the verdict in the words of <c>levels check</c>.</summary>
@@ -72,8 +72,8 @@ public static class SharingCommands
         for (var d = from; d <= to; d = d.AddDays(1))
         {
             DailyLevel day = puzzle.For(d);
-            var report = new LevelReport(0, LevelValidator.CheckLevel(0, day.Level, false), day.Report, null);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{d:yyyy-MM-dd} {day.Code} {CodeCheck.VerdictWords(report)}"));
+            var report = new LevelReport(0, LevelValidator.CheckLevel(0, day.level, false), day.report, null);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{d:yyyy-MM-dd} {day.code} {CodeCheck.VerdictWords(report)}"));
             if (!report.Ok)
             {
                 exit = LevelsCheck.ExitProblems;

@@ -17,8 +17,11 @@ public sealed class BarReady : Behaviour
     public float initialRadius = 1f;
     public float angleIncrement = 10f;
     public List<Node> posList = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The scene's name for display snake 1")]
     public List<Node> Snake1 = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The scene's name for display snake 2")]
     public List<Node> Snake2 = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The scene's name for display snake 3")]
     public List<Node> Snake3 = new();
     [FilledByScript]
     private Node PosParent = null!;

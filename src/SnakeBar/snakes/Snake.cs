@@ -53,14 +53,14 @@ public sealed class Snake : Behaviour
             var bi = breadcrumbs[i];
             var bNext = breadcrumbs[i + 1];
             var seg = segments[i];
-            if (i == 0 || seg.Parent != parent)
+            if (i == 0 || seg.parent != parent)
             {
-                parent = seg.Parent;
+                parent = seg.parent;
                 toLocal = Matrix4x4.Identity;
                 parentRotInv = Quaternion.Identity;
                 if (parent != null)
                 {
-                    Matrix4x4.Invert(parent.WorldMatrix, out toLocal);
+                    Matrix4x4.Invert(parent.worldMatrix, out toLocal);
                     parentRotInv = Quaternion.Inverse(parent.rotation);
                 }
             }

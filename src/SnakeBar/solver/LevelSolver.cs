@@ -456,9 +456,6 @@ public sealed class LevelSolver
         return false;
     }
 
-    /// <summary>
-
-
     private SearchFrame NewFrame(LevelState s) => NewFrame(s, TapOrder.Cheapest, -1);
 
     private SearchFrame NewFrame(LevelState s, TapOrder order, int lastCell)

@@ -7,6 +7,7 @@ namespace SnakeBar.UI;
 public sealed class AdManager : Behaviour
 {
     /// <summary>The scene's one AdManager; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static AdManager instance => SceneSingles.Get<AdManager>();
 
     public Template bannerCanvasTemplate = null!;

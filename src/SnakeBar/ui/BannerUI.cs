@@ -13,10 +13,13 @@ public sealed class BannerUI : Behaviour
     public int witdh;
     public int height;
     public Image bannerBackGround = null!;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The scene's name for the banner's height ratio")]
     public float BannerOran;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The scene's name for the banner's height ratio on a tablet")]
     public float BannerOranIpad;
 
     /// <summary>The scene's one BannerUI; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static BannerUI instance => SceneSingles.Get<BannerUI>();
 
     public override void Awake()

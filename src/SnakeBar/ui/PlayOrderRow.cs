@@ -17,6 +17,7 @@ namespace SnakeBar.UI;
 public sealed class PlayOrderRow : Behaviour
 {
     /// <summary>The scene's one PlayOrderRow; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static PlayOrderRow instance => SceneSingles.Get<PlayOrderRow>();
 
     /// <summary>More entries than this show the last chip as "+N".</summary>

@@ -43,6 +43,7 @@ public sealed class ScreenFit : Behaviour
     public const float Fill = 0.96f;
 
     /// <summary>The scene's one ScreenFit; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static ScreenFit instance => SceneSingles.Get<ScreenFit>();
 
     public Camera camera = null!;
@@ -383,7 +384,7 @@ public sealed class ScreenFit : Behaviour
         }
         PlaceAt(assist.undoBtn.node.GetComponent<RectTransform>()!, undo, s, h);
         PlaceAt(assist.hintBtn.node.GetComponent<RectTransform>()!, hint, s, h);
-        PlaceAt(assist.hintCostTxt.node.Parent!.GetComponent<RectTransform>()!, cost, s, h);
+        PlaceAt(assist.hintCostTxt.node.parent!.GetComponent<RectTransform>()!, cost, s, h);
 
         // The notice and the messages, in their row.
         var room = freeArea.width;
@@ -404,7 +405,7 @@ public sealed class ScreenFit : Behaviour
 
     private static PixelRect ParentScreenRect(RectTransform rt)
     {
-        for (var p = rt.node.Parent; p != null; p = p.Parent)
+        for (var p = rt.node.parent; p != null; p = p.parent)
         {
             var prt = p.GetComponent<RectTransform>();
             if (prt != null)

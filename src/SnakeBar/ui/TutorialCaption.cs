@@ -117,7 +117,7 @@ public sealed class TutorialCaption : Behaviour
                 lowest = MathF.Max(lowest, p.Y);
             }
         }
-        var parent = box.Parent!.GetComponent<RectTransform>()!.rect;
+        var parent = box.parent!.GetComponent<RectTransform>()!.rect;
         var y = (canvas.pixelHeight - lowest) / s - 34f;
         rt.anchoredPosition = new Vector2(homePosition.X, y - (parent.y + parent.height));
     }

@@ -8,6 +8,7 @@ namespace SnakeBar.UI;
 public sealed class TutorialManager : Behaviour
 {
     /// <summary>The scene's one TutorialManager; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static TutorialManager instance => SceneSingles.Get<TutorialManager>();
 
     public Node hand = null!;

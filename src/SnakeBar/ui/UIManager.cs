@@ -13,6 +13,7 @@ namespace SnakeBar.UI;
 public sealed class UIManager : Behaviour
 {
     /// <summary>The scene's one UIManager; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static UIManager instance => SceneSingles.Get<UIManager>();
 
     public Text inGameMoneyTxt = null!;
@@ -106,6 +107,7 @@ public sealed class UIManager : Behaviour
         engine.trace.Emit(time, "panel", w => w.WriteString("which", win ? "win" : "fail"));
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name the scene binds the completed event by")]
     public void _CallCompleteEvent()
     {
         if (SceneSingles.Find<Manager>(engine) is { replay: true })

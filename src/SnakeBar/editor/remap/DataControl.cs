@@ -14,6 +14,7 @@ namespace SnakeBar.Editor.Remap;
 public sealed class DataControl : Behaviour
 {
     /// <summary>The scene's one DataControl; reading it in a scene without one is an error that names it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Every script reaches the scene's one by this name")]
     public static DataControl instance => SceneSingles.Get<DataControl>();
 
     /// <summary>The snake templates in food-kind order; a kind's picture is its template's foodSprite.</summary>

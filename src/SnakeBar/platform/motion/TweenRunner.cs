@@ -11,7 +11,7 @@ public sealed class TweenRunner
 
     public int count => active.Count + added.Count;
 
-    public bool AnyFinite
+    public bool anyFinite
     {
         get
         {

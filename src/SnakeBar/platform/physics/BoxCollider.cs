@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
 
     internal override float? Intersect(Ray worldRay)
     {
-        if (!Matrix4x4.Invert(node.WorldMatrix, out var inv))
+        if (!Matrix4x4.Invert(node.worldMatrix, out var inv))
         {
             return null;
         }
@@ -52,7 +52,7 @@ public sealed class BoxCollider : Collider
             return null;
         }
         // Back to world distance: the local parameter scales with the ray's transformed length.
-        var hitWorld = Vector3.Transform(o + d * tLocal, node.WorldMatrix);
+        var hitWorld = Vector3.Transform(o + d * tLocal, node.worldMatrix);
         return Vector3.Distance(worldRay.origin, hitWorld);
     }
 }

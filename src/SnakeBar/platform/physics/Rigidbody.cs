@@ -70,8 +70,8 @@ public sealed class Rigidbody : Component
         velocity *= MathF.Max(0f, 1f - drag * dt);
         angularVelocity *= MathF.Max(0f, 1f - angularDrag * dt);
         // One walk up the tree for the parent's pose, instead of one per read and write.
-        var parent = node.Parent;
-        var parentWorld = parent?.WorldMatrix ?? Matrix4x4.Identity;
+        var parent = node.parent;
+        var parentWorld = parent?.worldMatrix ?? Matrix4x4.Identity;
         var parentRot = parent?.rotation ?? Quaternion.Identity;
         var pos = Vector3.Transform(node.localPos, parentWorld) + velocity * dt;
         var floor = (ground?.position.Y ?? groundY) + restHeight;

@@ -24,5 +24,5 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>A copy of the material array: callers change it and write it back.</summary>
-    public Material[] sharedMaterialsCopy() => (Material[])materials.Clone();
+    public Material[] SharedMaterialsCopy() => (Material[])materials.Clone();
 }

@@ -12,9 +12,9 @@ public sealed class Node
 {
     private static int nextId;
 
-    private readonly List<Node> children = new();
-    private readonly List<Component> components = new();
-    private Node? parent;
+    private readonly List<Node> childNodes = new();
+    private readonly List<Component> componentsHeld = new();
+    private Node? parentNode;
     private bool active = true;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -40,10 +40,10 @@ public sealed class Node
     /// <summary>Survives scene loads (set through <see cref="Engine.DontDestroyOnLoad"/>).</summary>
     public bool persistent { get; internal set; }
 
-    public Node? Parent => parent;
-    public IReadOnlyList<Node> Children => children;
-    public IReadOnlyList<Component> Components => components;
-    internal List<Component> componentList => components;
+    public Node? parent => parentNode;
+    public IReadOnlyList<Node> children => childNodes;
+    public IReadOnlyList<Component> components => componentsHeld;
+    internal List<Component> componentList => componentsHeld;
 
     public bool activeSelf => active;
 
@@ -51,7 +51,7 @@ public sealed class Node
     {
         get
         {
-            for (var n = this; n != null; n = n.parent)
+            for (var n = this; n != null; n = n.parentNode)
             {
                 if (!n.active || n.destroyed)
                 {
@@ -84,23 +84,23 @@ public sealed class Node
         set => localScale = value;
     }
 
-    public Matrix4x4 LocalMatrix =>
+    public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 WorldMatrix => parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+    public Matrix4x4 worldMatrix => parentNode == null ? localMatrix : localMatrix * parentNode.worldMatrix;
 
     public Vector3 position
     {
-        get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.WorldMatrix);
+        get => parentNode == null ? localPosition : Vector3.Transform(localPosition, parentNode.worldMatrix);
         set
         {
-            if (parent == null)
+            if (parentNode == null)
             {
                 localPosition = value;
             }
             else
             {
-                Matrix4x4.Invert(parent.WorldMatrix, out var inv);
+                Matrix4x4.Invert(parentNode.worldMatrix, out var inv);
                 localPosition = Vector3.Transform(value, inv);
             }
         }
@@ -108,12 +108,12 @@ public sealed class Node
 
     public Quaternion rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.rotation * localRotation);
-        set => localRotation = parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+        get => parentNode == null ? localRotation : Quaternion.Normalize(parentNode.rotation * localRotation);
+        set => localRotation = parentNode == null ? value : Quaternion.Normalize(Quaternion.Inverse(parentNode.rotation) * value);
     }
 
     /// <summary>The product of the scales up the tree (exact for unrotated or uniformly scaled parents).</summary>
-    public Vector3 lossyScale => parent == null ? localScale : localScale * parent.lossyScale;
+    public Vector3 lossyScale => parentNode == null ? localScale : localScale * parentNode.lossyScale;
 
     public Vector3 localEulerAngles
     {
@@ -131,11 +131,11 @@ public sealed class Node
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, worldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
+        Matrix4x4.Invert(worldMatrix, out var inv);
         return Vector3.Transform(world, inv);
     }
 
@@ -155,9 +155,9 @@ public sealed class Node
         var pos = position;
         var rot = rotation;
         var scl = lossyScale;
-        parent?.children.Remove(this);
-        parent = newParent;
-        newParent?.children.Add(this);
+        parentNode?.childNodes.Remove(this);
+        parentNode = newParent;
+        newParent?.childNodes.Add(this);
         if (keepWorld)
         {
             position = pos;
@@ -190,13 +190,13 @@ public sealed class Node
     {
         c.node = this;
         c.builtBy = builder;
-        components.Add(c);
+        componentsHeld.Add(c);
         engine.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in componentsHeld)
         {
             if (c is T t)
             {
@@ -213,7 +213,7 @@ public sealed class Node
         {
             return own;
         }
-        foreach (var ch in children)
+        foreach (var ch in childNodes)
         {
             var found = ch.GetComponentInChildren<T>();
             if (found != null)
@@ -226,7 +226,7 @@ public sealed class Node
 
     public Node? Find(string childName)
     {
-        foreach (var ch in children)
+        foreach (var ch in childNodes)
         {
             if (ch.name == childName)
             {
@@ -240,7 +240,7 @@ public sealed class Node
     public IEnumerable<Node> SelfAndDescendants()
     {
         yield return this;
-        foreach (var ch in children.ToArray())
+        foreach (var ch in childNodes.ToArray())
         {
             foreach (var d in ch.SelfAndDescendants())
             {
@@ -251,8 +251,8 @@ public sealed class Node
 
     internal void DetachForDestroy()
     {
-        parent?.children.Remove(this);
-        parent = null;
+        parentNode?.childNodes.Remove(this);
+        parentNode = null;
     }
 
     public override string ToString() => name;

@@ -28,7 +28,7 @@ public static class SceneWiring
         {
             foreach (var n in root.SelfAndDescendants())
             {
-                foreach (var c in n.Components)
+                foreach (var c in n.components)
                 {
                     Check(c);
                 }

@@ -6,7 +6,7 @@ namespace SnakeBar.Platform.Storage;
 /// <summary>
 /// The few calls of the C library that .NET does not offer: opening without following a link or
 /// waiting on a pipe, asking what kind of file a handle is, and locking. Linux on x64 and arm64 only
-/// (<see cref="available"/>); the flag values and the layout of <c>struct stat</c> are those of its C library.
+/// (<see cref="Available"/>); the flag values and the layout of <c>struct stat</c> are those of its C library.
 /// </summary>
 internal static class LinuxFiles
 {
@@ -35,7 +35,7 @@ internal static class LinuxFiles
     private const uint KindDirectory = 0x4000;
 
     /// <summary>True where these calls are known to be right.</summary>
-    public static readonly bool available = OperatingSystem.IsLinux()
+    public static readonly bool Available = OperatingSystem.IsLinux()
         && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
 
     /// <summary>O_NOFOLLOW: its value differs between the two.</summary>

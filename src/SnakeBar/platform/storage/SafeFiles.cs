@@ -17,7 +17,7 @@ public static class SafeFiles
     /// </summary>
     public static byte[] ReadAtMost(string path, int limit)
     {
-        if (LinuxFiles.available)
+        if (LinuxFiles.Available)
         {
             using var handle = LinuxFiles.Open(path, LinuxFiles.ReadOnly | LinuxFiles.NonBlocking);
             LinuxFiles.RequireRegular(handle, path);
@@ -38,7 +38,7 @@ public static class SafeFiles
     /// </summary>
     public static FileStream OpenAppend(string path)
     {
-        if (LinuxFiles.available)
+        if (LinuxFiles.Available)
         {
             var handle = LinuxFiles.Open(path,
                 LinuxFiles.ReadWrite | LinuxFiles.Append | LinuxFiles.Create | LinuxFiles.NoFollow | LinuxFiles.NonBlocking);
@@ -65,7 +65,7 @@ public static class SafeFiles
     /// </summary>
     public static IDisposable? TryLock(string path)
     {
-        if (LinuxFiles.available)
+        if (LinuxFiles.Available)
         {
             var handle = LinuxFiles.Open(path, LinuxFiles.ReadWrite | LinuxFiles.Create | LinuxFiles.NoFollow | LinuxFiles.NonBlocking);
             try
@@ -110,7 +110,7 @@ public static class SafeFiles
             throw new UnauthorizedAccessException($"Access to the path '{full}' is denied: it is a folder.");
         }
         RefuseLink(full);
-        if (LinuxFiles.available && File.Exists(full))
+        if (LinuxFiles.Available && File.Exists(full))
         {
             using var handle = LinuxFiles.Open(full, LinuxFiles.ReadOnly | LinuxFiles.NoFollow | LinuxFiles.NonBlocking);
             LinuxFiles.RequireRegular(handle, full);

@@ -37,7 +37,7 @@ public sealed class RectTransform : Component
 
     private PixelRect ParentRect()
     {
-        for (var p = node.Parent; p != null; p = p.Parent)
+        for (var p = node.parent; p != null; p = p.parent)
         {
             var rt = p.GetComponent<RectTransform>();
             if (rt != null)
@@ -57,7 +57,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            for (var p = node; p != null; p = p.Parent)
+            for (var p = node; p != null; p = p.parent)
             {
                 var c = p.GetComponent<Canvas>();
                 if (c != null)
@@ -94,7 +94,7 @@ public sealed class RectTransform : Component
         get
         {
             var r = screenRect;
-            for (var n = node; n != null; n = n.Parent)
+            for (var n = node; n != null; n = n.parent)
             {
                 var s = n.localScl;
                 var rt = n.GetComponent<RectTransform>();

@@ -116,7 +116,7 @@ public static class GameScene
             }
         }
 
-        foreach (var root in e.allNodes.Where(n => n.Parent == null && !n.persistent).ToList())
+        foreach (var root in e.allNodes.Where(n => n.parent == null && !n.persistent).ToList())
         {
             e.AwakeTree(root);
         }

@@ -11,9 +11,6 @@ namespace SnakeBar.Scenes.Game;
 /// <summary>The level HUD and the two result panels.</summary>
 public static class HudBuilder
 {
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Sort order of the result panels' canvas: over the HUD, under the banner strip.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using SnakeBar.Core;
 using SnakeBar.Map;
 using SnakeBar.Platform;
-using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.UI;
 using SnakeBar.Sharing;
 using SnakeBar.UI;

@@ -5,7 +5,6 @@ using SnakeBar.Platform;
 using SnakeBar.Platform.Scene;
 using SnakeBar.Platform.UI;
 using SnakeBar.Scenes.Game;
-using SnakeBar.UI;
 
 namespace SnakeBar.Scenes.Remap;
 
@@ -76,7 +75,7 @@ public static class RemapScene
         saver.keepMineButton = UiKit.Button(e, content, "keepMineButton", TopLeft, new Vector2(480, -860), new Vector2(108, 60), Palette.Warn, "KEEP MINE", fontSize: 17);
         preview.saver = saver;
 
-        foreach (var root in e.allNodes.Where(n => n.Parent == null && !n.persistent).ToList())
+        foreach (var root in e.allNodes.Where(n => n.parent == null && !n.persistent).ToList())
         {
             e.AwakeTree(root);
         }

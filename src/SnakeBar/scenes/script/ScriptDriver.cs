@@ -180,7 +180,7 @@ public sealed class ScriptDriver
     /// <summary>No snake travels, no tween but endless loops runs, no routine waits.</summary>
     public static bool IsQuiet(Engine engine)
     {
-        if (engine.AnyFiniteTweenRunning || engine.routineCount > 0)
+        if (engine.anyFiniteTweenRunning || engine.routineCount > 0)
         {
             return false;
         }

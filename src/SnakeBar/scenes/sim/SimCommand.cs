@@ -89,14 +89,14 @@ public static class SimCommand
         if (a.code != null)
         {
             code = Sharing.CodeCheck.Of(a.code);
-            if (code.Refused)
+            if (code.refused)
             {
-                output.WriteLine("sim: the level code is refused: " + code.Summary);
+                output.WriteLine("sim: the level code is refused: " + code.summary);
                 return 1;
             }
-            if (code.Undecided)
+            if (code.undecided)
             {
-                warning = "warning: " + code.Summary;
+                warning = "warning: " + code.summary;
             }
         }
         var daily = a.daily is DateOnly day ? new Sharing.DailyPuzzle().For(day) : null;

@@ -1,7 +1,6 @@
 using SnakeBar.Core;
 using static System.FormattableString;
 using SnakeBar.Core.Cells;
-using SnakeBar.Solver;
 
 namespace SnakeBar.Solver.Proofs;
 

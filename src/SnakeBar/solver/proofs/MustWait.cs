@@ -1,7 +1,6 @@
 using System.Numerics;
 using SnakeBar.Core;
 using SnakeBar.Core.Cells;
-using SnakeBar.Solver;
 
 namespace SnakeBar.Solver.Proofs;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using SnakeBar.Core;
 using SnakeBar.Core.Cells;
-using SnakeBar.Solver;
 
 namespace SnakeBar.Solver.Proofs;
 

@@ -1,4 +1,3 @@
-using SnakeBar.Solver;
 
 namespace SnakeBar.Solver.Search;
 

@@ -1,5 +1,4 @@
 using SnakeBar.Core;
-using SnakeBar.Solver;
 
 namespace SnakeBar.Solver.Thinking;
 

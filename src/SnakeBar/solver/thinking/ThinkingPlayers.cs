@@ -1,5 +1,4 @@
 using System.Numerics;
-using SnakeBar.Solver;
 using SnakeBar.Solver.Search;
 
 namespace SnakeBar.Solver.Thinking;

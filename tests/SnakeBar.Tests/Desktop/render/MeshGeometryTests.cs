@@ -21,11 +21,11 @@ public class MeshGeometryTests
     public void Every_shape_fits_the_unit_box_around_its_node(MeshKind kind)
     {
         var g = MeshGeometry.Build(kind);
-        Assert.True(g.VertexCount > 0 && g.TriangleCount > 0);
-        Assert.True(g.VertexCount <= ushort.MaxValue);
+        Assert.True(g.vertexCount > 0 && g.triangleCount > 0);
+        Assert.True(g.vertexCount <= ushort.MaxValue);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in g.Positions)
+        foreach (var p in g.positions)
         {
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
@@ -42,17 +42,17 @@ public class MeshGeometryTests
     public void Triangles_face_outward_and_normals_are_unit(MeshKind kind)
     {
         var g = MeshGeometry.Build(kind);
-        foreach (var n in g.Normals)
+        foreach (var n in g.normals)
         {
             Assert.InRange(n.Length(), 0.999f, 1.001f);
         }
         var facing = 0;
         var total = 0;
-        for (var t = 0; t < g.Indices.Count; t += 3)
+        for (var t = 0; t < g.indices.Count; t += 3)
         {
-            var a = g.Positions[g.Indices[t]];
-            var b = g.Positions[g.Indices[t + 1]];
-            var c = g.Positions[g.Indices[t + 2]];
+            var a = g.positions[g.indices[t]];
+            var b = g.positions[g.indices[t + 1]];
+            var c = g.positions[g.indices[t + 2]];
             var face = Vector3.Cross(b - a, c - a);
             if (face.LengthSquared() < 1e-14f)
             {
@@ -78,8 +78,8 @@ public class MeshGeometryTests
     public void The_capsule_is_half_as_wide_as_it_is_long()
     {
         var g = MeshGeometry.Build(MeshKind.Capsule);
-        var width = g.Positions.Max(p => p.X) - g.Positions.Min(p => p.X);
-        var length = g.Positions.Max(p => p.Y) - g.Positions.Min(p => p.Y);
+        var width = g.positions.Max(p => p.X) - g.positions.Min(p => p.X);
+        var length = g.positions.Max(p => p.Y) - g.positions.Min(p => p.Y);
         Assert.Equal(0.5f, width, 2);
         Assert.Equal(1f, length, 2);
     }
@@ -92,11 +92,11 @@ public class MeshGeometryTests
         {
             var (segments, rings, maxPixels) = levels[i];
             var g = MeshGeometry.Sphere(i);
-            Assert.True(g.VertexCount > 0 && g.TriangleCount > 0);
+            Assert.True(g.vertexCount > 0 && g.triangleCount > 0);
             if (i > 0)
             {
                 Assert.True(segments > levels[i - 1].segments && maxPixels > levels[i - 1].maxPixels, $"level {i} is finer and serves larger spheres");
-                Assert.True(g.TriangleCount > MeshGeometry.Sphere(i - 1).TriangleCount);
+                Assert.True(g.triangleCount > MeshGeometry.Sphere(i - 1).triangleCount);
             }
             if (float.IsFinite(maxPixels))
             {
@@ -108,7 +108,7 @@ public class MeshGeometryTests
             }
             // Rings a half turn apart, segments a full turn: the same spacing needs half as many rings.
             Assert.True(rings * 2 >= segments, $"level {i} has rings enough to look round from the side");
-            foreach (var p in g.Positions)
+            foreach (var p in g.positions)
             {
                 Assert.InRange(p.Length(), 0.4999f, 0.5001f);
             }

@@ -15,7 +15,7 @@ public class DesktopHapticsTests
         haptics.Play(HapticPreset.Failure);
         Assert.Equal(!calm, shake.active);
         shake.Advance(0.05f);
-        Assert.Equal(!calm, shake.Offset != System.Numerics.Vector2.Zero);
+        Assert.Equal(!calm, shake.offset != System.Numerics.Vector2.Zero);
         Assert.Equal(new[] { HapticPreset.Failure }, haptics.played);
     }
 }

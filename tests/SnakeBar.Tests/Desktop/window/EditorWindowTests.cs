@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SnakeBar.Core;
 using SnakeBar.Tests.Game.Core;
 using Xunit.Abstractions;

@@ -9,7 +9,6 @@ using SnakeBar.Platform.Storage;
 using SnakeBar.Scenes;
 using SnakeBar.Scenes.Script;
 using SnakeBar.Scenes.Sim;
-using SnakeBar.Snakes;
 using SnakeBar.Tests.Game.Platform.Storage;
 using SnakeBar.UI;
 using Xunit.Abstractions;

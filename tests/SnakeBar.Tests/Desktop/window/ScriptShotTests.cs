@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace SnakeBar.Tests.Desktop.Window;
 
 /// <summary>

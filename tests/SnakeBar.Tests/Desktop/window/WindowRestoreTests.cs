@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SnakeBar.Desktop.Window;
 
 namespace SnakeBar.Tests.Desktop.Window;

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using SnakeBar.Desktop.Window;
 
 namespace SnakeBar.Tests.Desktop.Window;

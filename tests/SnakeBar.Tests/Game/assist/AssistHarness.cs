@@ -97,7 +97,7 @@ public sealed class AssistHarness
     /// <summary>The position the rules model would name for the scene now.</summary>
     public SnakeBar.Solver.LevelState Position() => SceneSnapshot.Capture(assist.levelAdvisor!.model, manager)!.Value;
 
-    public string Digest => SceneDigest.Describe(engine);
+    public string digest => SceneDigest.Describe(engine);
 
     /// <summary>The cells whose snake the game would take a tap on now.</summary>
     public List<int> Ready() =>

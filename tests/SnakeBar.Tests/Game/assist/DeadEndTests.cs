@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using SnakeBar.Assist;
-using SnakeBar.Core;
 using SnakeBar.Solver;
 
 namespace SnakeBar.Tests.Game.Assist;

@@ -29,7 +29,7 @@ public class HudLayoutTests
         {
             var h = new AssistHarness(AssistLevels.Shipped.Value, level, device: new FixedDevice(width, height)).Start();
             h.hud.ShowNotice(AssistManager.DeadEndText);
-            var buttons = new[] { h.hud.undoBtn.node, h.hud.hintBtn.node, h.hud.hintCostTxt.node.Parent!, h.hud.noticeUndoBtn.node, h.hud.noticeRetryBtn.node }
+            var buttons = new[] { h.hud.undoBtn.node, h.hud.hintBtn.node, h.hud.hintCostTxt.node.parent!, h.hud.noticeUndoBtn.node, h.hud.noticeRetryBtn.node }
                 .Select(n => (n.name, rect: n.GetComponent<RectTransform>()!.screenRect)).ToList();
             var cam = h.engine.mainCamera!;
             foreach (var cell in h.board.plateList.Where(c => c.node.activeInHierarchy))
@@ -48,7 +48,7 @@ public class HudLayoutTests
             {
                 Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.width <= width && r.y + r.height <= height, $"{width}x{height}: {name} leaves the window");
             }
-            var top = SnakeBar.UI.UIManager.instance.resetBtn.node.Parent!.GetComponent<RectTransform>()!.screenRect;
+            var top = SnakeBar.UI.UIManager.instance.resetBtn.node.parent!.GetComponent<RectTransform>()!.screenRect;
             foreach (var (name, r) in buttons.Append(("notice", h.hud.notice.GetComponent<RectTransform>()!.screenRect)))
             {
                 Assert.True(r.y >= top.y + top.height, $"{width}x{height}: {name} reaches into the top bar");

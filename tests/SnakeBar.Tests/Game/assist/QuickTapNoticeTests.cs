@@ -1,4 +1,3 @@
-using SnakeBar.Assist;
 using SnakeBar.Core;
 using SnakeBar.Solver;
 using SnakeBar.Tests.Game.Solver;

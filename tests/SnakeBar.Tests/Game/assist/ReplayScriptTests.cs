@@ -1,4 +1,3 @@
-using SnakeBar.Assist;
 using SnakeBar.Scenes.Sim;
 using SnakeBar.Tests.Game.Platform.Storage;
 

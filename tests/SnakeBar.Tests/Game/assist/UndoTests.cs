@@ -23,14 +23,14 @@ public class UndoTests
         // Stop short of the winning tap: a won level is over and takes no undo.
         foreach (var cell in line.Take(line.Count - 1))
         {
-            before.Add(h.Digest);
+            before.Add(h.digest);
             h.Tap(cell).Settle();
         }
         for (var k = before.Count - 1; k >= 0; k--)
         {
             Assert.True(h.assist.canUndo);
             h.Undo();
-            Assert.Equal(before[k], h.Digest);
+            Assert.Equal(before[k], h.digest);
         }
         Assert.False(h.assist.canUndo);
         Assert.Equal(0, h.session.divergences);
@@ -39,7 +39,7 @@ public class UndoTests
         // One more asks for nothing: the frame of the click goes by as any other.
         h.Undo();
         Assert.Equal(line.Count - 1, h.session.rebuilds);
-        Assert.Equal(Board(before[0]), Board(h.Digest));
+        Assert.Equal(Board(before[0]), Board(h.digest));
         Assert.Equal("Nothing to undo yet", h.hud.toastText);
     }
 
@@ -55,7 +55,7 @@ public class UndoTests
         foreach (var cell in line.Take(5))
         {
             Assert.Contains(cell, h.Ready());
-            before.Add(h.Digest);
+            before.Add(h.digest);
             moving.Add(h.engine.FindAll<SnakeBar.Snakes.Food>().Count(f => f.isMoving));
             h.Tap(cell).Frames(7);
         }
@@ -63,7 +63,7 @@ public class UndoTests
         for (var k = before.Count - 1; k >= 0; k--)
         {
             h.Undo();
-            Assert.Equal(before[k], h.Digest);
+            Assert.Equal(before[k], h.digest);
         }
         Assert.Equal(0, h.session.divergences);
     }
@@ -85,7 +85,7 @@ public class UndoTests
                 h.Tap(ready[rng.Next(ready.Count)]);
             }
             h.Frames(rng.Next(1, 25));
-            digests[h.session.record!.frames.Count] = h.Digest;
+            digests[h.session.record!.frames.Count] = h.digest;
         }
         if (h.manager.result != "playing")
         {
@@ -95,7 +95,7 @@ public class UndoTests
         foreach (var frame in digests.Keys.OrderByDescending(f => f).Where((_, i) => i % 3 == 0))
         {
             h.session.RebuildTo(frame);
-            Assert.Equal(digests[frame], h.Digest);
+            Assert.Equal(digests[frame], h.digest);
         }
         Assert.Equal(0, h.session.divergences);
     }
@@ -113,10 +113,10 @@ public class UndoTests
         screen.screenWidth = 480;
         screen.screenHeight = 1000;
         h.Frames(3);
-        var before = h.Digest;
+        var before = h.digest;
         h.Tap(line[2]).Frames(20);
         h.Undo();
-        Assert.Equal(before, h.Digest);
+        Assert.Equal(before, h.digest);
         Assert.Equal(0, h.session.divergences);
         Assert.Same(screen, h.services.device);
     }
@@ -171,9 +171,9 @@ public class UndoTests
         var model = SnakeBar.Solver.LevelModel.FromLevel(level.levels[0]);
         var line = new SnakeBar.Solver.LevelSolver(model).ShortestWin(model.Initial)!;
         h.Tap(line[0]).Settle().Tap(line[1]).Frames(5).Tap(line[2]).Settle();
-        var first = h.Digest;
+        var first = h.digest;
         h.Undo().Tap(line[2]).Settle();
-        Assert.Equal(first, h.Digest);
+        Assert.Equal(first, h.digest);
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public class UndoTests
 
         Assert.Equal(35f, money);
         Assert.Equal(money, h.money);
-        Assert.Equal("35", Hud(h).inGameMoneyTxt.text);
+        Assert.Equal("35", Hud().inGameMoneyTxt.text);
         Assert.Equal(prefs, h.prefs.Snapshot());
         Assert.Equal(writes, h.prefs.writes);
         Assert.Equal(events, h.analytics.events.Count);
@@ -209,7 +209,7 @@ public class UndoTests
     public void ControlAndZUndoesLikeTheButton()
     {
         var h = new AssistHarness(AssistLevels.Shipped.Value, 5).Start();
-        var before = h.Digest;
+        var before = h.digest;
         h.Tap(AssistLevels.Line(5)[0]).Settle();
         h.Run("down LeftControl; key Z; up LeftControl");
         Assert.Equal(1, h.session.rebuilds);
@@ -217,7 +217,7 @@ public class UndoTests
         Assert.Equal(1, h.session.record.undoneTaps);
         Assert.Equal(0, h.session.divergences);
         // The keys went on after the undo; the board is where it was before the tap.
-        Assert.Equal(Board(before), Board(h.Digest));
+        Assert.Equal(Board(before), Board(h.digest));
     }
 
     /// <summary>
@@ -241,13 +241,13 @@ public class UndoTests
         {
             h.Tap(cell).Settle();
         }
-        var beforeFatal = h.Digest;
+        var beforeFatal = h.digest;
         var saved = h.prefs.Snapshot();
         h.Tap(4);
         // Ctrl+Z also answers in the second before the fail panel comes up.
         h.Run(panelUp ? "settle; wait 1.2" : "wait 0.7");
         Assert.Equal("lost", h.manager.result);
-        Assert.Equal(panelUp, Hud(h).failPanel.activeSelf);
+        Assert.Equal(panelUp, Hud().failPanel.activeSelf);
         Assert.True(h.assist.canUndo);
         Assert.Single(h.analytics.events, e => e.name == "level_failed");
         // A loss moves no saved key.
@@ -258,8 +258,8 @@ public class UndoTests
         Assert.Equal(1, h.session.rebuilds);
         Assert.Equal(0, h.session.divergences);
         Assert.Equal("playing", h.manager.result);
-        Assert.False(Hud(h).failPanel.activeSelf);
-        Assert.Equal(Board(beforeFatal), Board(h.Digest));
+        Assert.False(Hud().failPanel.activeSelf);
+        Assert.Equal(Board(beforeFatal), Board(h.digest));
         foreach (var cell in new[] { 5, 11, 17 })
         {
             h.Tap(cell).Settle();
@@ -277,7 +277,7 @@ public class UndoTests
     public void TheFailPanelsUndoIsOffWhenNoTapIsLeftToTakeBack()
     {
         var h = new AssistHarness(OneMistake(), 0).Start();
-        var ui = Hud(h);
+        var ui = Hud();
         ui.TogglePanel(false, 0);
         h.Run("wait 1.2");
         Assert.True(ui.failPanel.activeSelf);
@@ -308,11 +308,11 @@ public class UndoTests
         var h = new AssistHarness(AssistLevels.Shipped.Value, 0, tutorial: true).Start();
         var tutorial = SnakeBar.UI.TutorialManager.instance;
         var first = tutorial.activeKey!.plate.plateNumber;
-        var before = h.Digest;
+        var before = h.digest;
         h.Tap(first).Settle();
         Assert.NotEqual(first, SnakeBar.UI.TutorialManager.instance.activeKey!.plate.plateNumber);
         h.Undo();
-        Assert.Equal(before, h.Digest);
+        Assert.Equal(before, h.digest);
         Assert.Equal(first, SnakeBar.UI.TutorialManager.instance.activeKey!.plate.plateNumber);
         // The tutorial was started once and stays so; the rebuilt level read the key as it was then.
         Assert.Equal(1, h.prefs.GetInt(SaveKeys.Tut));
@@ -332,7 +332,7 @@ public class UndoTests
         Assert.Equal("Undo is not available here", h.hud.toastText);
     }
 
-    private static SnakeBar.UI.UIManager Hud(AssistHarness h) => SnakeBar.UI.UIManager.instance;
+    private static SnakeBar.UI.UIManager Hud() => SnakeBar.UI.UIManager.instance;
 
     /// <summary>The cells, bars and ovens of a digest: what the player sees of the position.</summary>
     private static string Board(string digest) =>

@@ -1,4 +1,3 @@
-using SnakeBar.Board;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Tests.Game.Scenes;
 

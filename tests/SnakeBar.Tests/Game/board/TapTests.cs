@@ -13,7 +13,7 @@ public class TapTests
         var h = new GameHarness(Fixture.Level(0).FreeRows(0, 0).Snake(7, 0, lid: true).Snake(6, 0)).Start();
         var before = h.BoardState();
         h.Tap(7).Frames(1);
-        Assert.Contains("\"result\":\"refused\"", h.LastTap);
+        Assert.Contains("\"result\":\"refused\"", h.lastTap);
         Assert.Equal(before, h.BoardState());
         Assert.Equal(HapticPreset.Failure, h.haptics.played.Last());
         var emoji = h.engine.allNodes.Single(n => n.name == "Emoji");
@@ -35,16 +35,16 @@ public class TapTests
         Assert.Equal(180f, back.foodObject.localEulerAngles.Y);
         Assert.False(h.Cell(12).outline.activeSelf);
         h.Tap(12).Frames(1);
-        Assert.Contains("\"result\":\"refused\"", h.LastTap);
+        Assert.Contains("\"result\":\"refused\"", h.lastTap);
 
         h.Tap(6).Frames(1);
-        Assert.Contains("\"result\":\"accepted\"", h.LastTap);
+        Assert.Contains("\"result\":\"accepted\"", h.lastTap);
         Assert.True(back.ready);
         Assert.True(h.Cell(12).outline.activeSelf);
         h.Run("wait 0.3");
         Assert.Equal(0f, back.foodObject.localEulerAngles.Y);
         h.Tap(12).Frames(1);
-        Assert.Contains("\"result\":\"accepted\"", h.LastTap);
+        Assert.Contains("\"result\":\"accepted\"", h.lastTap);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class TapTests
     public void Lid_pieces_fly_and_come_to_rest_on_the_board()
     {
         var h = new GameHarness(Fixture.Level(0).FreeRows(0, 0).Snake(8, 0).Snake(14, 1, lid: true)).Start();
-        var pieces = h.Cell(14).kapak.Find("parcaParent")!.Children;
+        var pieces = h.Cell(14).kapak.Find("parcaParent")!.children;
         var start = pieces.Select(p => p.position).ToArray();
         h.Tap(8).Frames(30);
         Assert.Contains(pieces, p => Vector3.Distance(p.position, start[pieces.ToList().IndexOf(p)]) > 0.2f);
@@ -197,7 +197,7 @@ public class TapTests
         Assert.Contains(h.Events("tutorial"), l => l.Contains("\"step\":0,\"cell\":2", StringComparison.Ordinal));
 
         h.Tap(7).Frames(1);
-        Assert.Contains("\"result\":\"ignored\"", h.LastTap);
+        Assert.Contains("\"result\":\"ignored\"", h.lastTap);
         Assert.Empty(h.haptics.played);
         Assert.DoesNotContain(h.engine.allNodes, n => n.name == "Emoji");
 

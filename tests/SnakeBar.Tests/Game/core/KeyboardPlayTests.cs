@@ -14,7 +14,7 @@ public partial class KeyboardPlayTests
     private static partial Regex TimeField();
 
     /// <summary>The trace without its clock: keys take frames that a tap does not.</summary>
-    private static string[] Untimed(GameHarness h) => h.trace.Select(l => TimeField().Replace(l, "")).Append(TimeField().Replace(h.End, "")).ToArray();
+    private static string[] Untimed(GameHarness h) => h.trace.Select(l => TimeField().Replace(l, "")).Append(TimeField().Replace(h.end, "")).ToArray();
 
     [Fact]
     public void Keyboard_taps_give_the_same_trace_as_clicks_on_the_same_cells()

@@ -64,7 +64,7 @@ public class CellEntryTests
         var h = new EditorHarness(Read(file), file, 1);
         Assert.Contains("Tidied: 2 extra free-cell entries dropped", h.tools.verdictText.text);
         AssertOnePerShownCell(h, h.record);
-        Assert.Equal(EditorTrace.LevelJson(before), h.RecordJson);
+        Assert.Equal(EditorTrace.LevelJson(before), h.recordJson);
         h.Click("bt_save");
         Assert.StartsWith("Saved as level index 1", h.tools.verdictText.text);
         Assert.Equal(EditorTrace.LevelJson(before), EditorTrace.LevelJson(Read(file).levels[1]));

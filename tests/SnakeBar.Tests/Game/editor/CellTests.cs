@@ -76,7 +76,7 @@ public class CellTests
             var snake = h.Cell(20).food!;
             Assert.Equal(2, snake.foodNumber);
             Assert.Same(h.Cell(20), snake.plate);
-            Assert.Null(snake.node.Parent);
+            Assert.Null(snake.node.parent);
             Assert.Equal(h.Cell(20).node.position, snake.node.position);
             Assert.Equal(h.Cell(20), h.editor.foodPlateList[^1]);
         }

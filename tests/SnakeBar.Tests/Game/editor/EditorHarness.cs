@@ -145,5 +145,5 @@ public sealed class EditorHarness
         return board.plateList.Select(c => SimTrace.CellState(c, ovens)).ToArray();
     }
 
-    public string RecordJson => EditorTrace.LevelJson(record);
+    public string recordJson => EditorTrace.LevelJson(record);
 }

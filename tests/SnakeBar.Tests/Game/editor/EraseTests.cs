@@ -51,9 +51,9 @@ public class EraseTests
             case "snake": h.Snakes(20); break;
             default: h.OvenUnderway(20, 14, 1).Click("bt_PTOven"); break;
         }
-        var before = h.RecordJson;
+        var before = h.recordJson;
         h.Click(mode).Run("rtap 20");
-        Assert.Equal(before, h.RecordJson);
+        Assert.Equal(before, h.recordJson);
         Assert.True(h.Cell(20).isFull);
     }
 

@@ -42,7 +42,7 @@ public class LevelFileTests
         // Every tool opens the short list; the game says what is missing before it plays it.
         var saved = LevelSource.ForTool(file, startNew: false, new StringWriter())!;
         Assert.Single(saved.data.levels);
-        Assert.Equal(h.RecordJson, SnakeBar.Editor.EditorTrace.LevelJson(saved.data.levels[0]));
+        Assert.Equal(h.recordJson, SnakeBar.Editor.EditorTrace.LevelJson(saved.data.levels[0]));
         var errors = new StringWriter();
         Assert.Null(LevelSource.ForPlay(file, errors));
         Assert.Contains("the list holds 1 level; at least 21 are needed, because play goes on at level 20 after the last one: add 20 more before the game plays it", errors.ToString(), StringComparison.Ordinal);
@@ -145,7 +145,7 @@ public class LevelFileTests
         editor.Click("bt_reload").Frames(2);
         Assert.False(editor.tools.conflict);
         Assert.Equal("Editing level index 3 (the list counts from 0). SAVE replaces level index 3 of levels.json.", editor.tools.verdictText.text);
-        Assert.Equal(SnakeBar.Editor.EditorTrace.LevelJson(LevelListLoader.LoadFile(file).parsed!.levels[3]), editor.RecordJson);
+        Assert.Equal(SnakeBar.Editor.EditorTrace.LevelJson(LevelListLoader.LoadFile(file).parsed!.levels[3]), editor.recordJson);
         Assert.Equal(theirs, File.ReadAllBytes(file));
 
         // The file as it is now is the editor's starting point: saving it unchanged writes the same file.

@@ -33,7 +33,7 @@ public class OvenTests
         }
         var oven = Underway(h)!;
         Assert.Equal(h.Cell(32).node.position, oven.node.position);
-        Assert.Null(oven.node.Parent);
+        Assert.Null(oven.node.parent);
         Assert.Same(h.Cell(32), oven.owenPlate);
         Assert.Same(h.Cell(target), oven.targetPlate);
         var arrows = new Dictionary<string, bool> { ["up"] = oven.up.activeSelf, ["down"] = oven.down.activeSelf, ["left"] = oven.left.activeSelf, ["right"] = oven.right.activeSelf };

@@ -20,7 +20,7 @@ public class PlaytestTests
     public void Play_runs_the_level_in_the_game_scene_and_escape_brings_the_editor_back_with_it()
     {
         var h = Simple();
-        var record = h.RecordJson;
+        var record = h.recordJson;
         var board = h.BoardState();
         var writes = h.prefs.writes;
         h.Click("bt_play").Frames(15);
@@ -32,7 +32,7 @@ public class PlaytestTests
 
         h.Run("key Escape").Frames(2);
         Assert.Equal("Editor", h.engine.activeSceneName);
-        Assert.Equal(record, h.RecordJson);
+        Assert.Equal(record, h.recordJson);
         Assert.Equal(board, h.BoardState());
         Assert.Same(h.prefs, h.engine.services.preferences);
         Assert.Same(h.analytics, h.engine.services.analytics);
@@ -44,7 +44,7 @@ public class PlaytestTests
     public void Winning_the_play_test_goes_back_to_the_editor_and_leaves_the_players_progress_alone()
     {
         var h = Simple();
-        var record = h.RecordJson;
+        var record = h.recordJson;
         h.prefs.SetInt(SaveKeys.LevelNumber, 4);
         h.prefs.SetFloat(SaveKeys.Player_Money, 12f);
         h.Click("bt_play").Run("wait 0.3; tap 0; settle; tap 1; settle; tap 2; settle; wait 2");
@@ -52,7 +52,7 @@ public class PlaytestTests
         Assert.Empty(h.analytics.events);
         h.Click("nextBtn").Frames(2);
         Assert.Equal("Editor", h.engine.activeSceneName);
-        Assert.Equal(record, h.RecordJson);
+        Assert.Equal(record, h.recordJson);
         Assert.Equal(4, h.prefs.GetInt(SaveKeys.LevelNumber, 0));
         Assert.Equal(12f, h.prefs.GetFloat(SaveKeys.Player_Money, 0f));
     }

@@ -41,11 +41,11 @@ public class SaveTests
         Assert.StartsWith("Saved as level index 2 of levels.json: valid and winnable", h.tools.verdictText.text);
         var saved = Read(file);
         Assert.Equal(3, saved.levels.Count);
-        Assert.Equal(h.RecordJson, EditorTrace.LevelJson(saved.levels[2]));
+        Assert.Equal(h.recordJson, EditorTrace.LevelJson(saved.levels[2]));
         LevelFixtures.AssertSame(new LevelData { levels = LevelFixtures.List(2).levels }, new LevelData { levels = saved.levels.Take(2).ToList() });
 
         var again = new EditorHarness(saved, file, 2);
-        Assert.Equal(h.RecordJson, again.RecordJson);
+        Assert.Equal(h.recordJson, again.recordJson);
         Assert.Equal(h.BoardState(), again.BoardState());
         Assert.Equal(h.editor.lc.cam.position, again.editor.lc.cam.position);
         Assert.Equal(Mode.Emty, again.editor.menu);
@@ -89,7 +89,7 @@ public class SaveTests
         LevelListWriter.Save(file, LevelFixtures.List(3));
         var before = File.ReadAllText(file);
         var h = new EditorHarness(Read(file), file, index);
-        Assert.Equal(EditorTrace.LevelJson(LevelFixtures.Level(index)), h.RecordJson);
+        Assert.Equal(EditorTrace.LevelJson(LevelFixtures.Level(index)), h.recordJson);
         h.Run("down LeftControl; key S; up LeftControl");
         Assert.Equal(before, File.ReadAllText(file));
         Assert.Equal(before, File.ReadAllText(file + ".bak"));
@@ -149,7 +149,7 @@ public class SaveTests
         Assert.Single(Read(file).levels);
         h.Click("bt_save");
         Assert.StartsWith("Saved as level index 1 of levels.json: WITH PROBLEMS", h.tools.verdictText.text);
-        Assert.Equal(h.RecordJson, EditorTrace.LevelJson(Read(file).levels[1]));
+        Assert.Equal(h.recordJson, EditorTrace.LevelJson(Read(file).levels[1]));
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public class SaveTests
         h.Kind(3).Snakes(30).Click("bt_save", "bt_save");
         var saved = Read(file);
         Assert.Equal(3, saved.levels.Count);
-        Assert.Equal(h.RecordJson, EditorTrace.LevelJson(saved.levels[2]));
+        Assert.Equal(h.recordJson, EditorTrace.LevelJson(saved.levels[2]));
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public class SaveTests
         h.Click("bt_save");
         var saved = Read(file);
         Assert.Single(saved.levels);
-        Assert.Equal(h.RecordJson, EditorTrace.LevelJson(saved.levels[0]));
+        Assert.Equal(h.recordJson, EditorTrace.LevelJson(saved.levels[0]));
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public class SaveTests
         using var dir = new TempFolder();
         var file = dir.File("levels.json");
         var h = BuildWinnable(new EditorHarness(levelsPath: file));
-        var record = h.RecordJson;
+        var record = h.recordJson;
         File.WriteAllText(file, onDisk);
 
         h.Click("bt_save", "bt_save");
@@ -208,13 +208,13 @@ public class SaveTests
         // The file changed under the editor: nothing is written and the level stays.
         Assert.StartsWith("NOT SAVED", h.tools.verdictText.text);
         Assert.Equal(onDisk, File.ReadAllText(file));
-        Assert.Equal(record, h.RecordJson);
+        Assert.Equal(record, h.recordJson);
 
         // Reloading the broken file names its fault and still loses nothing.
         h.Click("bt_reload");
         Assert.Contains("surrogate pair", h.tools.verdictText.text);
         Assert.Equal(onDisk, File.ReadAllText(file));
-        Assert.Equal(record, h.RecordJson);
+        Assert.Equal(record, h.recordJson);
     }
 
     [Fact]
@@ -225,7 +225,7 @@ public class SaveTests
         var editor = end.RootElement.GetProperty("editor");
         Assert.Equal("PTFood", editor.GetProperty("menu").GetString());
         Assert.Equal(2, editor.GetProperty("foodIndex").GetInt32());
-        using var file = JsonDocument.Parse(h.RecordJson);
+        using var file = JsonDocument.Parse(h.recordJson);
         Assert.True(JsonElement.DeepEquals(file.RootElement.GetProperty("levels")[0], editor.GetProperty("level")));
         var read = LevelListLoader.Parse("{\"levels\":[" + editor.GetProperty("level").GetRawText() + "]}", "end line");
         Assert.NotNull(read.parsed);

@@ -1,6 +1,5 @@
 using SnakeBar.Board;
 using SnakeBar.Core;
-using SnakeBar.Editor;
 using SnakeBar.Tests.Game.Platform.Storage;
 using Mode = SnakeBar.Editor.LevelCreator.ActiveMenu;
 
@@ -41,7 +40,7 @@ public class UndoTests
     {
         var h = new EditorHarness();
         var moments = new List<(string record, string[] board)>();
-        void Moment() => moments.Add((h.RecordJson, h.BoardState()));
+        void Moment() => moments.Add((h.recordJson, h.BoardState()));
         Moment();
         h.Click("bt_PTClose").Tap(48).Click("bt_PTClose"); Moment();
         h.Click("bt_PTObstacle").Tap(30).Click("bt_PTObstacle"); Moment();
@@ -61,11 +60,11 @@ public class UndoTests
         for (var i = moments.Count - 2; i >= 0; i--)
         {
             Undo(h);
-            Assert.Equal(moments[i].record, h.RecordJson);
+            Assert.Equal(moments[i].record, h.recordJson);
             Assert.Equal(moments[i].board, h.BoardState());
         }
         Undo(h);
-        Assert.Equal(moments[0].record, h.RecordJson);
+        Assert.Equal(moments[0].record, h.recordJson);
         for (var i = 1; i < moments.Count; i++)
         {
             if (i % 2 == 0)
@@ -76,7 +75,7 @@ public class UndoTests
             {
                 Redo(h);
             }
-            Assert.Equal(moments[i].record, h.RecordJson);
+            Assert.Equal(moments[i].record, h.recordJson);
             Assert.Equal(moments[i].board, h.BoardState());
         }
     }

@@ -35,7 +35,7 @@ public class GeneratorTests
         var figures = LevelFigures.Of(Shipped.Value, SnakeBar.Solver.LevelAudit.Validate(Shipped.Value));
         for (int start = LevelCurve.BlockSize + 1; start + LevelCurve.BlockSize - 1 <= figures.Count; start += LevelCurve.BlockSize)
         {
-            var block = figures.Skip(start).Take(LevelCurve.BlockSize - 1).Select(f => f.Curve!.Value).ToList();
+            var block = figures.Skip(start).Take(LevelCurve.BlockSize - 1).Select(f => f.curve!.Value).ToList();
             Assert.True(block.SequenceEqual(block.Order()), $"levels {start}-{start + block.Count - 1}: {string.Join(", ", block.Select(d => d.ToString("P0", System.Globalization.CultureInfo.InvariantCulture)))}");
         }
     }

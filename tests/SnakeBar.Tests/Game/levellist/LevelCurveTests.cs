@@ -28,7 +28,7 @@ public class LevelCurveTests
 
     private static LevelFigures With(LevelFigures f, double? difficulty = null, Mechanic? add = null, Mechanic? remove = null)
     {
-        var mechanics = f.Mechanics.ToHashSet();
+        var mechanics = f.mechanics.ToHashSet();
         if (add is Mechanic a)
         {
             mechanics.Add(a);
@@ -37,7 +37,7 @@ public class LevelCurveTests
         {
             mechanics.Remove(r);
         }
-        return f with { Difficulty = difficulty ?? f.Difficulty, Mechanics = mechanics };
+        return f with { difficulty = difficulty ?? f.difficulty, mechanics = mechanics };
     }
 
     [Fact]
@@ -52,11 +52,11 @@ public class LevelCurveTests
         // Level 19 is rated on hasty players, level 20 on look-3 ones: the shares do not compare.
         var levels = GoodCurve();
         levels[19] = With(levels[19], difficulty: 0.17);
-        levels[20] = levels[20] with { Look3Loss = 0.10 };
+        levels[20] = levels[20] with { look3Loss = 0.10 };
 
         Assert.DoesNotContain(LevelCurve.Problems(levels), p => p.Contains("level 20", StringComparison.Ordinal));
-        Assert.Equal(0.10, levels[20].Curve);
-        Assert.Equal(0.17, levels[19].Curve);
+        Assert.Equal(0.10, levels[20].curve);
+        Assert.Equal(0.17, levels[19].curve);
     }
 
     public static TheoryData<string, Action<List<LevelFigures>>, string> Breaks => new()
@@ -65,11 +65,11 @@ public class LevelCurveTests
         { "no rest after a spike", l => l[30] = With(l[30], difficulty: 0.70), "level 30 (70 %) is no rest after the spike at level 29" },
         { "a rest barely below the spike", l => l[40] = With(l[40], difficulty: 0.80), "level 40 (80 %) is no rest" },
         { "a block easier than the one before", l => { for (int i = 30; i < 39; i++) { l[i] = With(l[i], difficulty: 0.05); } }, "block 3 (levels 30-39) averages" },
-        { "no level hard enough", l => { for (int i = 0; i < 50; i++) { l[i] = With(l[i], difficulty: l[i].Difficulty / 2); } }, "the hardest level loses only 48 % of look-3 players" },
+        { "no level hard enough", l => { for (int i = 0; i < 50; i++) { l[i] = With(l[i], difficulty: l[i].difficulty / 2); } }, "the hardest level loses only 48 % of look-3 players" },
         { "a mechanic before its teaching level", l => l[15] = With(l[15], add: Mechanic.LongOrders), "LongOrders first shows on level 15, not on its teaching level 30" },
         { "a mechanic never taught", l => { for (int i = 40; i < 50; i++) { l[i] = With(l[i], remove: Mechanic.Mixed); } }, "Mixed first shows on level none" },
         { "too few parking levels", l => { for (int i = 21; i < 50; i++) { l[i] = With(l[i], remove: Mechanic.Parking); } }, "1 of the 30 levels from level 20 on need parking" },
-        { "a level not measured", l => l[12] = l[12] with { Difficulty = null }, "level 12: no measured difficulty" },
+        { "a level not measured", l => l[12] = l[12] with { difficulty = null }, "level 12: no measured difficulty" },
     };
 
     [Theory]

@@ -31,7 +31,7 @@ public class ShippedCurveTests
     {
         var lastBlock = Figures.Value.TakeLast(LevelCurve.BlockSize).ToList();
 
-        Assert.True(lastBlock.Max(f => f.Difficulty!.Value) >= LevelCurve.Hardest);
+        Assert.True(lastBlock.Max(f => f.difficulty!.Value) >= LevelCurve.Hardest);
         Assert.True(LevelCurve.BlockMean(Figures.Value, Figures.Value.Count / LevelCurve.BlockSize - 1) >
             LevelCurve.BlockMean(Figures.Value, 1) + 0.4, "the last block is not much harder than the second");
     }
@@ -39,12 +39,12 @@ public class ShippedCurveTests
     [Fact]
     public void AtLeastAThirdOfTheLevelsAfterTheFirstTwentyNeedATapThatServesNothing()
     {
-        var late = Figures.Value.Where(f => f.Index >= 20).ToList();
+        var late = Figures.Value.Where(f => f.index >= 20).ToList();
 
-        int parking = late.Count(f => f.Shortest > 3 * Shipped.Value.levels[f.Index].customerFoodList.Count);
+        int parking = late.Count(f => f.shortest > 3 * Shipped.Value.levels[f.index].customerFoodList.Count);
 
         Assert.True(parking * 3 >= late.Count, $"{parking} of {late.Count}");
-        Assert.DoesNotContain(Figures.Value.Take(20), f => f.NeedsParking);
+        Assert.DoesNotContain(Figures.Value.Take(20), f => f.needsParking);
     }
 
     [Fact]

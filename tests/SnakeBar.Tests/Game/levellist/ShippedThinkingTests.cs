@@ -26,7 +26,7 @@ public class ShippedThinkingTests
     [Fact]
     public void NoLongRunOfLevelsIsAlwaysWonByLookingTwoTapsAhead()
     {
-        Assert.True(Summary.Value.LongestLook2Run <= ThinkingSummary.LongestEasyRun, Summary.Value.Text());
+        Assert.True(Summary.Value.longestLook2Run <= ThinkingSummary.LongestEasyRun, Summary.Value.Text());
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class ShippedThinkingTests
     [Fact]
     public void ManyLevelsAskForThought()
     {
-        Assert.True(Summary.Value.ThoughtfulLevels >= ThinkingSummary.ThoughtLevels, Summary.Value.Text());
+        Assert.True(Summary.Value.thoughtfulLevels >= ThinkingSummary.ThoughtLevels, Summary.Value.Text());
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class ShippedThinkingTests
     [Fact]
     public void SomeLevelsAskNotToServe()
     {
-        Assert.True(Summary.Value.DontServeLevels >= ThinkingSummary.ServingLevels, Summary.Value.Text());
+        Assert.True(Summary.Value.dontServeLevels >= ThinkingSummary.ServingLevels, Summary.Value.Text());
     }
 
     [Fact]

@@ -16,21 +16,21 @@ public class RuntimeTests
 
     private class Recorder : Behaviour
     {
-        public static readonly List<string> calls = new();
+        public static readonly List<string> Calls = new();
         public string label = "";
-        public override void Awake() => calls.Add(label + ".awake");
+        public override void Awake() => Calls.Add(label + ".awake");
 
-        public override void Start() => calls.Add(label + ".start");
+        public override void Start() => Calls.Add(label + ".start");
 
-        public override void Update() => calls.Add(label + ".update");
+        public override void Update() => Calls.Add(label + ".update");
 
-        public void Ping() => calls.Add(label + ".ping@" + time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        public void Ping() => Calls.Add(label + ".ping@" + time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
 
         public IEnumerator Waits()
         {
-            calls.Add(label + ".routine0");
+            Calls.Add(label + ".routine0");
             yield return new WaitForSeconds(0.5f);
-            calls.Add(label + ".routine1@" + time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+            Calls.Add(label + ".routine1@" + time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 
@@ -43,7 +43,7 @@ public class RuntimeTests
     [Fact]
     public void Frame_runs_starts_then_updates_in_execution_order_then_timers()
     {
-        Recorder.calls.Clear();
+        Recorder.Calls.Clear();
         var e = NewEngine();
         var a = new Node(e, "a").Add(new Recorder { label = "A" });
         var b = new Node(e, "b").Add(new EarlyRecorder { label = "B" });
@@ -51,13 +51,13 @@ public class RuntimeTests
         e.AwakeTree(b.node);
         a.Invoke(nameof(Recorder.Ping), 0f);
         e.Step(0.1f);
-        Assert.Equal(new[] { "A.awake", "B.awake", "B.start", "A.start", "B.update", "A.update", "A.ping@0.10" }, Recorder.calls);
+        Assert.Equal(new[] { "A.awake", "B.awake", "B.start", "A.start", "B.update", "A.update", "A.ping@0.10" }, Recorder.Calls);
     }
 
     [Fact]
     public void Delayed_calls_run_by_name_at_their_time_and_die_with_their_node()
     {
-        Recorder.calls.Clear();
+        Recorder.Calls.Clear();
         var e = NewEngine();
         var r = new Node(e, "r").Add(new Recorder { label = "R" });
         var gone = new Node(e, "g").Add(new Recorder { label = "G" });
@@ -69,22 +69,22 @@ public class RuntimeTests
         {
             e.Step(0.05f);
         }
-        Assert.Equal(new[] { "R.ping@0.25" }, Recorder.calls.Where(c => c.Contains("ping", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "R.ping@0.25" }, Recorder.Calls.Where(c => c.Contains("ping", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void Routine_waits_seconds_of_game_time()
     {
-        Recorder.calls.Clear();
+        Recorder.Calls.Clear();
         var e = NewEngine();
         var r = new Node(e, "r").Add(new Recorder { label = "R" });
         r.StartRoutine(r.Waits());
-        Assert.Contains("R.routine0", Recorder.calls);
+        Assert.Contains("R.routine0", Recorder.Calls);
         for (var i = 0; i < 12; i++)
         {
             e.Step(0.05f);
         }
-        Assert.Contains("R.routine1@0.50", Recorder.calls);
+        Assert.Contains("R.routine1@0.50", Recorder.Calls);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class RuntimeTests
         Assert.Equal(90f, n.eulerAngles.Z, 2);
         e.Step(1.0f);
         Assert.Equal(90f, n.eulerAngles.Z, 2);
-        Assert.False(e.AnyFiniteTweenRunning);
+        Assert.False(e.anyFiniteTweenRunning);
         e.Destroy(n);
         e.Step(0.1f);
         Assert.True(t.killed);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SnakeBar.Core;
 
 namespace SnakeBar.Tests.Game.Scenes;

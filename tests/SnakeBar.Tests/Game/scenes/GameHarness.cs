@@ -80,9 +80,9 @@ public sealed class GameHarness
 
     public IEnumerable<string> Events(string ev) => trace.Where(l => l.Contains($"\"ev\":\"{ev}\"", StringComparison.Ordinal));
 
-    public string LastTap => Events("tap").Last();
+    public string lastTap => Events("tap").Last();
 
-    public string End => SimTrace.EndLine(engine);
+    public string end => SimTrace.EndLine(engine);
 
     public string[] BoardState()
     {

@@ -40,7 +40,7 @@ public sealed class SceneStaticsTests
     {
         var h = new GameHarness(Fixture.Level(0, 1).Snake(0, 0).Snake(1, 1).FreeRows(1, 8).List(), scene: from);
         h.host.Frames(40);
-        var old = h.engine.allNodes.Where(n => !n.persistent).SelectMany(n => n.Components).ToHashSet();
+        var old = h.engine.allNodes.Where(n => !n.persistent).SelectMany(n => n.components).ToHashSet();
         Assert.NotEmpty(old);
 
         h.engine.LoadScene(to);

@@ -6,14 +6,6 @@ namespace SnakeBar.Tests.Game.Scenes;
 /// <summary>sim --where: the places a tool outside the game clicks, for the window size it names.</summary>
 public class SimWhereTests
 {
-    private static JsonElement Where(params string[] args)
-    {
-        var output = new StringWriter();
-        Assert.Equal(0, SimCommand.Run(args, output));
-        var line = output.ToString().Split('\n').Single(l => l.Contains("\"ev\":\"where\"", StringComparison.Ordinal));
-        return JsonDocument.Parse(line).RootElement.Clone();
-    }
-
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]

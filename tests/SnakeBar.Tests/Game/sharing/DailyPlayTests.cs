@@ -47,7 +47,7 @@ public sealed class DailyPlayTests : IDisposable
         h.Run("click codesBtn\nwait 0.1\nclick dailyBtn\nwait 0.3");
         Assert.Equal(Today, CodePlay.For(h.engine).daily);
         Assert.Equal("DAILY JUN 9", UIManager.instance.lvlTxt.text);
-        foreach (int cell in day.Report.Solution!)
+        foreach (int cell in day.report.Solution!)
         {
             h.Tap(cell).Settle();
         }
@@ -74,7 +74,7 @@ public sealed class DailyPlayTests : IDisposable
     {
         var day = new DailyPuzzle().For(Today);
         // Once the level is placed, the taps that win, then hours of game time during which the game is killed.
-        var script = "wait 0.5\n" + string.Join("\n", day.Report.Solution!.Select(c => "tap " + c.ToString(CultureInfo.InvariantCulture) + "\nsettle")) + string.Concat(Enumerable.Repeat("\nwait 3600", 40));
+        var script = "wait 0.5\n" + string.Join("\n", day.report.Solution!.Select(c => "tap " + c.ToString(CultureInfo.InvariantCulture) + "\nsettle")) + string.Concat(Enumerable.Repeat("\nwait 3600", 40));
         var scriptFile = Path.Combine(folder, "win.txt");
         File.WriteAllText(scriptFile, script);
         var start = new ProcessStartInfo(SoakChild.DotnetHost(), new[]

@@ -28,19 +28,19 @@ public class DailyPuzzleTests
     {
         var year = Year.Value;
 
-        Assert.Equal(365, year.Select(d => d.Code).Distinct().Count());
-        Assert.Equal(365, year.Select(d => Json(d.Level)).Distinct().Count());
+        Assert.Equal(365, year.Select(d => d.code).Distinct().Count());
+        Assert.Equal(365, year.Select(d => Json(d.level)).Distinct().Count());
         foreach (var day in year)
         {
-            Assert.Empty(LevelValidator.CheckLevel(0, day.Level, false));
-            Assert.True(day.Report.Winnable, $"{day.Date}: {day.Report.VerdictText}");
-            Assert.True(day.Code.Length <= 100, day.Code);
-            Assert.Equal(Json(day.Level), Json(LevelCode.Decode(day.Code, out _)!));
-            var model = LevelModel.FromLevel(day.Level);
+            Assert.Empty(LevelValidator.CheckLevel(0, day.level, false));
+            Assert.True(day.report.Winnable, $"{day.date}: {day.report.VerdictText}");
+            Assert.True(day.code.Length <= 100, day.code);
+            Assert.Equal(Json(day.level), Json(LevelCode.Decode(day.code, out _)!));
+            var model = LevelModel.FromLevel(day.level);
             var state = model.Initial;
-            foreach (int cell in day.Report.Solution!)
+            foreach (int cell in day.report.Solution!)
             {
-                Assert.True(model.IsTappable(state, cell), $"{day.Date}: cell {cell} cannot be tapped");
+                Assert.True(model.IsTappable(state, cell), $"{day.date}: cell {cell} cannot be tapped");
                 state = model.Tap(state, cell);
             }
             Assert.Equal(PlayOutcome.Won, state.Outcome);
@@ -54,21 +54,21 @@ public class DailyPuzzleTests
         // Backwards and skipping: a day's level depends on its date alone, not on the days made before it.
         for (int d = 364; d >= 0; d -= 11)
         {
-            Assert.Equal(Year.Value[d].Code, again.For(First.AddDays(d)).Code);
+            Assert.Equal(Year.Value[d].code, again.For(First.AddDays(d)).code);
         }
     }
 
     [Fact]
     public void TheWeeksEndIsHarderThanItsStart()
     {
-        double Mean(params DayOfWeek[] days) => Year.Value.Where(d => days.Contains(d.Date.DayOfWeek)).Average(d => d.Rating);
+        double Mean(params DayOfWeek[] days) => Year.Value.Where(d => days.Contains(d.date.DayOfWeek)).Average(d => d.rating);
 
         double start = Mean(DayOfWeek.Monday, DayOfWeek.Tuesday);
         double end = Mean(DayOfWeek.Saturday, DayOfWeek.Sunday);
         Assert.True(end > start + 0.15, $"Monday and Tuesday rate {start:0.00}, Saturday and Sunday {end:0.00}");
         // And the solution grows with it: the week's end asks for more taps.
-        Assert.True(Year.Value.Where(d => d.Date.DayOfWeek == DayOfWeek.Sunday).Average(d => d.Report.Solution!.Count)
-            > Year.Value.Where(d => d.Date.DayOfWeek == DayOfWeek.Monday).Average(d => d.Report.Solution!.Count));
+        Assert.True(Year.Value.Where(d => d.date.DayOfWeek == DayOfWeek.Sunday).Average(d => d.report.Solution!.Count)
+            > Year.Value.Where(d => d.date.DayOfWeek == DayOfWeek.Monday).Average(d => d.report.Solution!.Count));
     }
 
     [Theory]
@@ -81,7 +81,7 @@ public class DailyPuzzleTests
         var day = new DailyPuzzle().For(DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture));
         var h = new GameHarness(LevelListLoader.LoadShipped().data!, 4, options: o => o.daily = day).Start();
 
-        foreach (int cell in day.Report.Solution!)
+        foreach (int cell in day.report.Solution!)
         {
             h.Tap(cell).Settle();
         }
@@ -97,8 +97,8 @@ public class DailyPuzzleTests
         var flat = new DailyPuzzle(new FixedRating(DailyPuzzle.Target(new DateOnly(2027, 3, 14))));
         var mine = flat.For(new DateOnly(2027, 3, 14));
 
-        Assert.Equal(DailyPuzzle.Target(mine.Date), mine.Rating);
-        Assert.True(mine.Report.Winnable);
+        Assert.Equal(DailyPuzzle.Target(mine.date), mine.rating);
+        Assert.True(mine.report.Winnable);
     }
 
     private sealed class FixedRating(double value) : IDailyRating

@@ -30,7 +30,7 @@ public class RefusalTests
         var snake = h.SnakeOn(refused)!;
         Assert.False(snake.ready);
         h.Tap(refused).Frames(20);
-        Assert.Contains("\"result\":\"refused\"", h.LastTap);
+        Assert.Contains("\"result\":\"refused\"", h.lastTap);
         var face = h.engine.allNodes.Single(n => n.name == "Emoji").Find("face")!;
         var at = Screen(h, face.position);
         var cellWidth = Vector2.Distance(Screen(h, h.Cell(refused).node.position), Screen(h, h.Cell(refused + 1).node.position));

@@ -54,7 +54,7 @@ public class MechanicCaptionTests
         Assert.Single(h.Events("lesson"));
         Assert.Equal(1, h.prefs.GetInt(MechanicCaption.SeenKey(taught), 0));
         h.Run("tap " + tap + "; settle");
-        Assert.Contains("\"accepted\"", h.LastTap, StringComparison.Ordinal);
+        Assert.Contains("\"accepted\"", h.lastTap, StringComparison.Ordinal);
         Assert.Null(Shown(h));
 
         // The same player on the same level again: the saved progress remembers the line.
@@ -80,7 +80,7 @@ public class MechanicCaptionTests
         // The shelled snake on 7 cannot be tapped yet.
         var h = Play(List("....../0a0...", "0", ""), Array.Empty<Mechanic>());
         h.Run("tap 7; settle");
-        Assert.Contains("\"refused\"", h.LastTap, StringComparison.Ordinal);
+        Assert.Contains("\"refused\"", h.lastTap, StringComparison.Ordinal);
         Assert.Equal(MechanicCaption.TextFor(Mechanic.Lids), Shown(h));
     }
 

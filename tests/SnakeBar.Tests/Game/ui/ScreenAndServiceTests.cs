@@ -111,7 +111,7 @@ public class ScreenAndServiceTests
         var before = g.BoardState();
         g.Run("key Escape; wait 0.1");
         Assert.Equal(before, g.BoardState());
-        Assert.Equal("playing", System.Text.Json.JsonDocument.Parse(g.End).RootElement.GetProperty("state").GetString());
+        Assert.Equal("playing", System.Text.Json.JsonDocument.Parse(g.end).RootElement.GetProperty("state").GetString());
     }
 
     private static (GameHarness g, BarReady spiral) Spiral()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SnakeBar.Assist;
-using SnakeBar.Bars;
 using SnakeBar.Core;
 using SnakeBar.Desktop.Window;
 using SnakeBar.Platform;
@@ -10,7 +9,6 @@ using SnakeBar.Platform.Storage;
 using SnakeBar.Platform.UI;
 using SnakeBar.Scenes;
 using SnakeBar.Scenes.Editor;
-using SnakeBar.Scenes.Game;
 using SnakeBar.Scenes.Sim;
 using SnakeBar.Tests.Game.Assist;
 using SnakeBar.Tests.Game.Core;
@@ -93,10 +91,10 @@ public class WindowLayoutTests
                 ("resetBtn", Visible(ui.resetBtn.node)),
                 ("settingsBtn", Visible(ui.settingsBtn.node)),
                 ("caption", Visible(ui.lvlTxt.node)),
-                ("money", Visible(ui.inGameMoneyTxt.node.Parent!)),
+                ("money", Visible(ui.inGameMoneyTxt.node.parent!)),
                 ("undoBtn", Visible(g.hud.undoBtn.node)),
                 ("hintBtn", Visible(g.hud.hintBtn.node)),
-                ("hintCost", Visible(g.hud.hintCostTxt.node.Parent!)),
+                ("hintCost", Visible(g.hud.hintCostTxt.node.parent!)),
                 ("mapBtn", Visible(g.engine.ui.FindButton("mapBtn")!.node)),
             };
             foreach (var (name, r) in hud)
@@ -120,7 +118,7 @@ public class WindowLayoutTests
             Assert.True(purse.width >= ScreenFit.TextWidth(5, moneySize) * 0.95f, $"{where}: five digits do not fit {purse.width} px");
 
             Assert.True(Inside(fit.freeArea, window), $"{where}: free area {fit.freeArea} leaves the window");
-            var top = Visible(ui.resetBtn.node.Parent!);
+            var top = Visible(ui.resetBtn.node.parent!);
             Assert.True(fit.freeArea.y >= top.y + top.height, $"{where}: the free area starts inside the top bar");
             var banner = g.engine.FindAll<BannerUI>().Single().bannerBackGround.rectTransform.screenRect;
             Assert.True(fit.freeArea.y + fit.freeArea.height <= banner.y + Slack, $"{where}: the free area reaches the banner strip");
@@ -330,7 +328,7 @@ public class WindowLayoutTests
         var window = new PixelRect(0, 0, w, h);
         var cam = ed.engine.mainCamera!;
         var strip = ed.engine.allNodes.First(n => n.name == "topStrip");
-        foreach (var b in strip.Parent!.SelfAndDescendants().Where(n => n.activeInHierarchy && n.GetComponent<Button>() != null && n.name != "infoPanelBackdrop"))
+        foreach (var b in strip.parent!.SelfAndDescendants().Where(n => n.activeInHierarchy && n.GetComponent<Button>() != null && n.name != "infoPanelBackdrop"))
         {
             Assert.True(Inside(Visible(b), window), $"{w}x{h}: editor button {b.name} leaves the window");
         }

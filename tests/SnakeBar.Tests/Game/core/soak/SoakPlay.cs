@@ -7,7 +7,6 @@ using SnakeBar.Platform.Scene;
 using SnakeBar.Scenes;
 using SnakeBar.Scenes.Script;
 using SnakeBar.Scenes.Sim;
-using SnakeBar.Snakes;
 
 namespace SnakeBar.Tests.Game.Core.Soak;
 

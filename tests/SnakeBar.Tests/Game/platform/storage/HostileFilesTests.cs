@@ -4,7 +4,6 @@ using SnakeBar.Desktop;
 using SnakeBar.Desktop.Window;
 using SnakeBar.Platform.Ports;
 using SnakeBar.Platform.Storage;
-using SnakeBar.Scenes;
 using SnakeBar.Scenes.Script;
 using SnakeBar.Solver;
 using SnakeBar.Tests.Game.Core.Soak;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using SnakeBar.Assist;
 using SnakeBar.Board;
 using SnakeBar.Core;
 using SnakeBar.Platform;
@@ -10,7 +11,7 @@ using SnakeBar.Platform.Scene;
 using SnakeBar.Snakes;
 using SnakeBar.UI;
 
-namespace SnakeBar.Assist;
+namespace SnakeBar.Tests.Game.Assist;
 
 /// <summary>
 /// The whole changing state of a game scene as text, floats to the last bit: the clock and the
@@ -18,7 +19,7 @@ namespace SnakeBar.Assist;
 /// the lid pieces, the timers that matter, tweens, panels and money. Two scenes with the same
 /// digest play on the same; a rebuilt level is checked against the one it replaces with it.
 /// </summary>
-public static class SceneDigest
+internal static class SceneDigest
 {
     public static string Describe(Engine engine)
     {
@@ -100,7 +101,7 @@ public static class SceneDigest
         {
             sb.Append("lid ").Append(lid.node.activeInHierarchy).Append(' ').Append(lid.eggAnim.currentState).Append(' ').Append(F(lid.eggAnim.normalizedTime)).Append('\n');
         }
-        var roots = engine.allNodes.Where(n => n.Parent == null && !n.destroyed && !n.persistent).Select(n => n.name + (n.activeSelf ? "" : "-"));
+        var roots = engine.allNodes.Where(n => n.parent == null && !n.destroyed && !n.persistent).Select(n => n.name + (n.activeSelf ? "" : "-"));
         sb.Append("roots ").Append(string.Join(',', roots)).Append('\n');
         sb.Append("tweens ").Append(engine.tweens.count).Append(" routines ").Append(engine.routineCount).Append('\n');
         if (SceneSingles.Find<TutorialManager>(engine) is { } t)

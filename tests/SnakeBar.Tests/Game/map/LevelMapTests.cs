@@ -194,6 +194,6 @@ public class LevelMapTests
 
         // Closed, the same press taps the snake.
         h.Run("key Escape\nwait 0.1").Tap(covered[0]);
-        Assert.Contains("accepted", h.LastTap, StringComparison.Ordinal);
+        Assert.Contains("accepted", h.lastTap, StringComparison.Ordinal);
     }
 }
