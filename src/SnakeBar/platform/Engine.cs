@@ -92,6 +92,13 @@ public sealed class Engine
     public event Action? FrameStarting;
 
     /// <summary>
+    /// Raised as a frame is asked for, before anything of it happens (the clock has not moved, the
+    /// host's input for it is queued): the scene stands as the last frame left it, so a copy of it
+    /// taken here is the scene just before this frame.
+    /// </summary>
+    public event Action? StepStarting;
+
+    /// <summary>
     /// Raised when a frame is over, scene loads included, before the host draws: work that must
     /// run between two frames (rebuilding a scene and running frames of its own) hooks here.
     /// </summary>
@@ -308,7 +315,7 @@ public sealed class Engine
 
     // ---- delayed calls and routines --------------------------------------------------------
 
-    private readonly record struct PendingInvoke(Behaviour owner, string method, float due, long order);
+    internal readonly record struct PendingInvoke(Behaviour owner, string method, float due, long order);
 
     internal void ScheduleInvoke(Behaviour owner, string method, float delay)
     {
@@ -398,6 +405,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
+        StepStarting?.Invoke();
         inFrame = true;
         deltaTime = dt;
         time += dt;
@@ -511,6 +519,45 @@ public sealed class Engine
     }
 
     private readonly Dictionary<string, Material> materialResources = new();
+
+    // What a scene checkpoint reads and puts back (SceneCheckpoint.cs): the scene's own lists and counters.
+    internal List<Node> nodeList => nodes;
+    internal List<Behaviour> behaviourList => behaviours;
+    internal List<PendingInvoke> invokeList => invokes;
+    internal List<Routine> routineList => routines;
+    internal List<(Node node, float at)> destroyList => pendingDestroy;
+    internal IEnumerable<Material> materials => materialResources.Values;
+
+    internal (long creation, long invoke, float delta, bool started) counters
+    {
+        get => (creationCounter, invokeCounter, deltaTime, sceneStarted);
+        set
+        {
+            creationCounter = value.creation;
+            invokeCounter = value.invoke;
+            deltaTime = value.delta;
+            sceneStarted = value.started;
+            frameList.Clear();
+            behavioursDirty = true;
+        }
+    }
+
+    internal bool betweenFrames => !inFrame && !building && pendingScene < 0;
+
+    /// <summary>Takes down the scene's nodes as a scene load does (their scripts' last step runs), for a checkpoint to take their place.</summary>
+    internal void TakeDownScene()
+    {
+        foreach (var n in nodes.ToArray())
+        {
+            if (n.Parent == null && !n.persistent && !n.destroyed)
+            {
+                DestroyNow(n);
+            }
+        }
+    }
+
+    /// <summary>Sets the scene index a checkpoint was taken in, as a scene load does.</summary>
+    internal void SetActiveScene(int index) => activeSceneIndex = index;
 
     /// <summary>A material resource by name (one shared instance per name); the host knows how to draw it.</summary>
     public Material LoadMaterial(string name)
