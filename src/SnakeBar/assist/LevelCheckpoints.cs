@@ -50,6 +50,7 @@ public sealed class LevelCheckpoints
     /// <summary>The frames the copies stand at, oldest first.</summary>
     public IEnumerable<int> frames => entries.Select(e => e.frame);
 
+
     /// <summary>How many copies are kept.</summary>
     public int count => entries.Count;
 
@@ -99,6 +100,7 @@ public sealed class LevelCheckpoints
     public void DropAfter(int frame) => entries.RemoveAll(e => e.frame > frame);
 
     public void Clear() => entries.Clear();
+
 
     /// <summary>Puts <paramref name="entry"/> back into the engine, the scripts' instances with it. Call between frames.</summary>
     internal static void Restore(Engine engine, Entry entry)
@@ -150,9 +152,9 @@ public sealed class LevelCheckpoints
     }
 
     /// <summary>What outlives one load of a level, for the copies to share: the records, the solvers, the level data, the sessions.</summary>
-    internal static bool Lasting(object o) =>
-        o is LevelRecord or AssistSession or LevelAdvisor or FrameInput or ScreenShape
-            or Core.LevelData or Core.Levels or Core.LevelSettings
-            or Editor.EditorSession or Sharing.CodePlay
-        || (o.GetType().Namespace?.StartsWith("SnakeBar.Solver", StringComparison.Ordinal) ?? false);
+    internal static bool Lasting(Type t) =>
+        t == typeof(LevelRecord) || t == typeof(AssistSession) || t == typeof(LevelAdvisor) || t == typeof(FrameInput) || t == typeof(ScreenShape)
+        || t == typeof(Core.LevelData) || t == typeof(Core.Levels) || t == typeof(Core.LevelSettings)
+        || t == typeof(Editor.EditorSession) || t == typeof(Sharing.CodePlay)
+        || (t.Namespace?.StartsWith("SnakeBar.Solver", StringComparison.Ordinal) ?? false);
 }

@@ -28,10 +28,27 @@ public sealed class GraphCopy
 
     private readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
     private readonly Func<object, bool> shared;
+    private readonly Func<Type, bool> sharedType;
+    private readonly Dictionary<Type, bool> typeShared = new();
     private readonly Stack<object> pending = new();
 
     /// <param name="shared">True for an object the copy points at instead of copying.</param>
-    public GraphCopy(Func<object, bool> shared) => this.shared = shared;
+    /// <param name="sharedType">True for a kind of object always shared (asked once a kind).</param>
+    public GraphCopy(Func<object, bool> shared, Func<Type, bool>? sharedType = null)
+    {
+        this.shared = shared;
+        this.sharedType = sharedType ?? (_ => false);
+    }
+
+    private bool Shared(Type type)
+    {
+        if (!typeShared.TryGetValue(type, out var yes))
+        {
+            yes = sharedType(type);
+            typeShared[type] = yes;
+        }
+        return yes;
+    }
 
     /// <summary>Objects copied so far.</summary>
     public int count => copies.Count;
@@ -67,17 +84,21 @@ public sealed class GraphCopy
     // Makes the copy's shell and queues its fields for filling, so deep chains do not recurse.
     private object Map(object original)
     {
-        if (copies.TryGetValue(original, out var known))
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(copies, original, out var found);
+        if (found)
         {
-            return known;
+            return slot!;
         }
         var type = original.GetType();
         var plan = Plan(type);
-        if (plan.kind == Kind.Shared || shared(original))
+        if (plan.kind == Kind.Shared || shared(original) || Shared(type))
         {
-            copies[original] = original;
+            slot = original;
             return original;
         }
+        // The slot is filled below by the copy made (a dictionary's or a delegate's after its own
+        // inner copies, which may grow the table, so those write it again by key).
+        slot = original;
         switch (plan.kind)
         {
             case Kind.Refuse:
@@ -157,6 +178,7 @@ public sealed class GraphCopy
         var method = new System.Reflection.Emit.DynamicMethod("Fill" + type.Name, null, new[] { typeof(object), typeof(GraphCopy) }, typeof(GraphCopy).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var value = typeof(GraphCopy).GetMethod(nameof(Value), BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var reference = typeof(GraphCopy).GetMethod(nameof(Ref), BindingFlags.Instance | BindingFlags.NonPublic)!;
         foreach (var f in fields)
         {
             il.Emit(System.Reflection.Emit.OpCodes.Ldarg_0);
@@ -169,7 +191,7 @@ public sealed class GraphCopy
             {
                 il.Emit(System.Reflection.Emit.OpCodes.Box, f.FieldType);
             }
-            il.Emit(System.Reflection.Emit.OpCodes.Call, value);
+            il.Emit(System.Reflection.Emit.OpCodes.Call, f.FieldType.IsValueType ? value : reference);
             il.Emit(f.FieldType.IsValueType ? System.Reflection.Emit.OpCodes.Unbox_Any : System.Reflection.Emit.OpCodes.Castclass, f.FieldType);
             il.Emit(System.Reflection.Emit.OpCodes.Stfld, f);
         }
@@ -203,6 +225,9 @@ public sealed class GraphCopy
             }
         }
     }
+
+    // A reference field's value: its copy.
+    private object? Ref(object? v) => v == null ? null : Map(v);
 
     // A field's or element's value: an object's copy, or a struct with its references copied (boxed).
     private object? Value(object? v)

@@ -17,13 +17,13 @@ namespace SnakeBar.Platform;
 public sealed class SceneCheckpoint
 {
     private readonly object[] picture;
-    private readonly Func<object, bool> lasting;
+    private readonly Func<Type, bool> lasting;
     private readonly EngineClock clock;
     private readonly (long creation, long invoke, float delta, bool started) counters;
     private readonly int sceneIndex;
     private readonly (ulong seed, (ulong, ulong) words)? random;
 
-    private SceneCheckpoint(object[] picture, Func<object, bool> lasting, EngineClock clock, (long, long, float, bool) counters, int sceneIndex, (ulong, (ulong, ulong))? random, int objects)
+    private SceneCheckpoint(object[] picture, Func<Type, bool> lasting, EngineClock clock, (long, long, float, bool) counters, int sceneIndex, (ulong, (ulong, ulong))? random, int objects)
     {
         this.picture = picture;
         this.lasting = lasting;
@@ -43,16 +43,15 @@ public sealed class SceneCheckpoint
     /// <summary>
     /// Copies the scene of <paramref name="engine"/> now, with <paramref name="extras"/> (objects of
     /// the scene the caller keeps elsewhere, such as a script's static instance) copied along.
-    /// Call between frames. <paramref name="lasting"/> names objects that outlive the scene.
+    /// Call between frames. <paramref name="lasting"/> names kinds of object that outlive the scene.
     /// </summary>
-    public static SceneCheckpoint Take(Engine engine, Func<object, bool> lasting, IReadOnlyList<object?> extras)
+    public static SceneCheckpoint Take(Engine engine, Func<Type, bool> lasting, IReadOnlyList<object?> extras)
     {
         if (!engine.betweenFrames)
         {
             throw new InvalidOperationException("a checkpoint is taken between frames");
         }
-        var shared = Lasting(engine, lasting);
-        var copy = new GraphCopy(shared);
+        var copy = new GraphCopy(Lasting(engine), LastingKind(lasting));
         var picture = copy.Of(Gather(engine, extras.ToArray()));
         (ulong, (ulong, ulong))? words = engine.services.random is SeededRandom r ? (r.seed, r.state) : null;
         return new SceneCheckpoint(picture, lasting, engine.clock, engine.counters, engine.activeSceneIndex, words, copy.count);
@@ -71,7 +70,7 @@ public sealed class SceneCheckpoint
             throw new InvalidOperationException("a checkpoint is put back between frames");
         }
         engine.TakeDownScene();
-        var copy = new GraphCopy(Lasting(engine, lasting));
+        var copy = new GraphCopy(Lasting(engine), LastingKind(lasting));
         var fresh = copy.Of((object[])picture.Clone());
         engine.RewindClock(clock);
 
@@ -133,8 +132,13 @@ public sealed class SceneCheckpoint
         list.AddRange(restored.Where(ofScene));
     }
 
-    /// <summary>What a copy of the scene shares: what outlives it, and what the caller says lasts.</summary>
-    private static Func<object, bool> Lasting(Engine engine, Func<object, bool> lasting)
+    /// <summary>The kinds of object a copy of the scene shares: the engine's own, and those the caller says last.</summary>
+    private static Func<Type, bool> LastingKind(Func<Type, bool> lasting) => t =>
+        typeof(Template).IsAssignableFrom(t) || typeof(Jobs.Job).IsAssignableFrom(t) || typeof(Jobs.JobRunner).IsAssignableFrom(t)
+        || typeof(Services).IsAssignableFrom(t) || typeof(Engine).IsAssignableFrom(t) || lasting(t);
+
+    /// <summary>The objects a copy of the scene shares: what outlives it.</summary>
+    private static Func<object, bool> Lasting(Engine engine)
     {
         var s = engine.services;
         var fixedSet = new HashSet<object>(ReferenceEqualityComparer.Instance)
@@ -157,6 +161,6 @@ public sealed class SceneCheckpoint
                 }
             }
         }
-        return o => fixedSet.Contains(o) || o is Template or Jobs.Job or Jobs.JobRunner or Services or Engine || lasting(o);
+        return fixedSet.Contains;
     }
 }
