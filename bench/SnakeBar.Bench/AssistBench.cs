@@ -148,7 +148,7 @@ public static class AssistBench
         output.WriteLine();
         GC.Collect();
         output.WriteLine("undo: the level rebuilt from its record to the frame before its last tap (median of 5)");
-        output.WriteLine("level  taps  frames  rebuild ms  frames per ms  (played with the board at rest between taps)");
+        output.WriteLine("level  taps  frames  rebuild ms  frames run  (played with the board at rest between taps)");
         foreach (var (level, idle) in new[] { (2, 0f), (9, 0f), (25, 0f), (28, 0f), (29, 0f), (25, 60f), (25, 300f) })
         {
             var model = LevelModel.FromLevel(levels.levels[level]);
@@ -179,19 +179,22 @@ public static class AssistBench
             times.Sort();
             var ms = times[times.Count / 2];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,5}  {line.Count,4}  {frames,6}  {ms,10:0.0}  {session.lastRebuildFrames / ms,13:0.0}{(idle > 0 ? $"  (with {idle:0} s of thought before the last tap)" : "")}"));
+                $"{level,5}  {line.Count,4}  {frames,6}  {ms,10:0.0}  {session.lastRebuildFrames,10}{(idle > 0 ? $"  (with {idle:0} s of thought before the last tap)" : "")}"));
         }
     }
 
     /// <summary>
     /// Undo after a long play: a level of eight full ovens of one kind, its target cells tapped
-    /// along the shortest win with the board at rest between taps, then the last tap undone.
+    /// along the shortest win with the board at rest between taps, then the last tap undone (from
+    /// the copy taken before it, and, for comparison, by running the level again from its start);
+    /// then ten undos in a row, the older ones from the thinned copies. Also what taking a copy
+    /// costs the frame of a press, and how much the copies kept hold.
     /// </summary>
     private static void LongPlay(TextWriter output)
     {
         output.WriteLine();
         output.WriteLine("undo after a long play (8 ovens of 255 snakes of one kind; median of 3)");
-        output.WriteLine(" taps  frames  rebuild ms");
+        output.WriteLine(" taps  frames  undo ms  from start ms  ten undos worst ms  copy ms (worst)  copies  copies hold MB");
         var list = new LevelData { levels = { HardLevels.Ovens(8, 255, 1, seed: 8256) } };
         var model = LevelModel.FromLevel(list.levels[0]);
         var line = new LevelSolver(model).ShortestWin(model.Initial)!;
@@ -201,6 +204,7 @@ public static class AssistBench
             var session = AssistSession.For(engine);
             host.Run(new ScriptDriver(engine, ScriptParser.Parse(string.Join('\n', line.Take(taps - 1).Select(c => $"tap {c}\nsettle")))));
             var times = new List<double>();
+            var fromStart = new List<double>();
             var frames = 0;
             for (var run = 0; run < 3; run++)
             {
@@ -209,9 +213,51 @@ public static class AssistBench
                 var t = Stopwatch.GetTimestamp();
                 session.Undo();
                 times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                host.Run(new ScriptDriver(engine, ScriptParser.Parse($"tap {line[taps - 1]}")));
+                session.useCheckpoints = false;
+                t = Stopwatch.GetTimestamp();
+                session.Undo();
+                fromStart.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                session.useCheckpoints = true;
             }
             times.Sort();
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{taps,5}  {frames,6}  {times[1],10:0.0}"));
+            fromStart.Sort();
+            var copy = CopyCost(engine);
+            var count = session.checkpoints.count;
+            var worst = 0.0;
+            for (var k = 0; k < 10 && session.record!.taps.Count > 0; k++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                session.Undo();
+                worst = Math.Max(worst, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            var held = Held(session);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{taps,5}  {frames,6}  {times[1],7:0.0}  {fromStart[1],13:0.0}  {worst,18:0.0}  {copy.median,6:0.0} ({copy.worst,5:0.0})  {count,6}  {held,14:0.0}"));
         }
+    }
+
+    /// <summary>What taking one copy of the scene costs, as a press does (median and worst of 9).</summary>
+    private static (double median, double worst) CopyCost(Platform.Engine engine)
+    {
+        var times = new List<double>();
+        for (var k = 0; k < 9; k++)
+        {
+            var spare = new LevelCheckpoints();
+            var t = Stopwatch.GetTimestamp();
+            spare.Take(engine, 1, 0);
+            times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        }
+        times.Sort();
+        return (times[times.Count / 2], times[^1]);
+    }
+
+    /// <summary>The managed memory the level's copies hold: the heap with them, less the heap once they are dropped.</summary>
+    private static double Held(AssistSession session)
+    {
+        var with = GC.GetTotalMemory(true);
+        session.checkpoints.Clear();
+        var without = GC.GetTotalMemory(true);
+        return (with - without) / (1024.0 * 1024.0);
     }
 }

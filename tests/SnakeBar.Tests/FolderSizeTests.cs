@@ -5,8 +5,7 @@ namespace SnakeBar.Tests;
 /// <summary>
 /// The house's size limits: no folder of the source and test trees (src/, tests/, bench/, tools/)
 /// holds more than 25 files and no source file (src/) runs past 600 lines, so a newcomer finds
-/// things by folder and reads a file whole. The scene builders, the editor and the solver are being
-/// regrouped and are not held to it yet.
+/// things by folder and reads a file whole.
 /// </summary>
 public class FolderSizeTests
 {
@@ -14,12 +13,6 @@ public class FolderSizeTests
     private const int MaxLines = 600;
 
     private static readonly string[] Trees = { "src", "tests", "bench", "tools" };
-
-    private static readonly string[] NotYet =
-    {
-        "src/SnakeBar/scenes", "src/SnakeBar/editor", "src/SnakeBar/solver",
-        "tests/SnakeBar.Tests/Game/scenes", "tests/SnakeBar.Tests/Game/editor", "tests/SnakeBar.Tests/Game/solver",
-    };
 
     /// <summary>Every folder of the trees with its path from the root, build output left out.</summary>
     private static IEnumerable<(string path, DirectoryInfo dir)> Folders()
@@ -38,14 +31,13 @@ public class FolderSizeTests
         }
     }
 
-    private static bool Held(string path) => !NotYet.Any(n => path == n || path.StartsWith(n + "/", StringComparison.Ordinal));
 
     [Fact]
     public void No_folder_holds_more_than_25_files()
     {
         var folders = Folders().ToList();
         Assert.Contains(folders, f => f.path == "src/SnakeBar/core");
-        var big = folders.Where(f => Held(f.path))
+        var big = folders
             .Select(f => (f.path, count: f.dir.EnumerateFiles().Count()))
             .Where(f => f.count > MaxFiles)
             .Select(f => $"{f.path}: {f.count} files")
@@ -56,7 +48,7 @@ public class FolderSizeTests
     [Fact]
     public void No_source_file_runs_past_600_lines()
     {
-        var tooLong = Folders().Where(f => Held(f.path) && f.path.StartsWith("src/", StringComparison.Ordinal))
+        var tooLong = Folders().Where(f => f.path.StartsWith("src/", StringComparison.Ordinal))
             .SelectMany(f => f.dir.EnumerateFiles("*.cs").Select(file => (path: f.path + "/" + file.Name, lines: File.ReadLines(file.FullName).Count())))
             .Where(f => f.lines > MaxLines)
             .Select(f => $"{f.path}: {f.lines} lines")

@@ -288,6 +288,10 @@ public sealed class AssistManager : Behaviour
                 ui.UpdateMoney(gm.money);
             }
         }
+        // A question asked before the copy this scene came from was taken has no answer coming to it.
+        question?.Cancel();
+        question = null;
+        hud?.ShowThinking(false);
         checkWanted = true;
         quietSince = -1;
         var left = record.taps.Count;

@@ -10,9 +10,11 @@ namespace SnakeBar.Assist;
 /// <summary>
 /// What the assists keep for one engine across scene loads: the record of the level being played,
 /// the run's seed, the solvers of the levels met so far, and the rebuilding of a level from its
-/// record. A rebuild happens between two frames (the engine's frame-finished hook): the level's
-/// scene is loaded again with its start's seed, saved keys and clock, and its recorded frames run
-/// again, out of sight and within that one gap.
+/// record. A rebuild happens between two frames (the engine's frame-finished hook): the newest
+/// copy of the scene standing at or before the frame asked for is put back (see
+/// <see cref="LevelCheckpoints"/>; without one the level's scene is loaded again with its start's
+/// seed, saved keys and clock), and the recorded frames after it run again, out of sight and
+/// within that one gap. Undoing a tap puts back the copy taken just before it: nothing runs again.
 /// </summary>
 public sealed class AssistSession
 {
@@ -40,6 +42,7 @@ public sealed class AssistSession
     private AssistSession(Engine engine)
     {
         this.engine = engine;
+        engine.StepStarting += OnStepStarting;
         engine.FrameStarting += OnFrameStarting;
         engine.FrameFinished += OnFrameFinished;
     }
@@ -65,8 +68,17 @@ public sealed class AssistSession
 
     public int divergences { get; private set; }
 
-    /// <summary>The frames the last rebuild ran.</summary>
+    /// <summary>The frames the last rebuild ran (from the copy of the scene it started from).</summary>
     public int lastRebuildFrames { get; private set; }
+
+    /// <summary>The recorded frame the last rebuild started from: that of the copy it put back, 0 when it loaded the level afresh.</summary>
+    public int lastRebuildFrom { get; private set; }
+
+    /// <summary>Copies of the level's scene as it was played, for rebuilds to start from (see <see cref="LevelCheckpoints"/>).</summary>
+    public LevelCheckpoints checkpoints { get; } = new();
+
+    /// <summary>Set false to rebuild every level from its start, as a check on the copies.</summary>
+    public bool useCheckpoints { get; set; } = true;
 
     /// <summary>
     /// A level's seed: the run's own seed for a level that starts before the first frame (so the
@@ -101,6 +113,7 @@ public sealed class AssistSession
         lastScreen = null;
         idleFor = 0;
         quietFramesLeftOut = 0;
+        checkpoints.Clear();
         return record;
     }
 
@@ -118,6 +131,7 @@ public sealed class AssistSession
         if (!replaying && record == level)
         {
             record = null;
+            checkpoints.Clear();
         }
     }
 
@@ -154,6 +168,45 @@ public sealed class AssistSession
 
     /// <summary>The level's exact solver, shared by every load of the same level; null when the rules model cannot take the level.</summary>
     public LevelAdvisor? AdvisorFor(Levels level) => advisors.GetValue(level, l => new AdvisorSlot(LevelAdvisor.For(l))).advisor;
+
+    /// <summary>
+    /// Before a frame with a press in it (a tap, perhaps) the scene is copied, so that taking the
+    /// tap back puts the copy back with nothing to run again; the level's start is copied too, and
+    /// a long run of frames without a press every so often.
+    /// </summary>
+    private void OnStepStarting()
+    {
+        if (replaying || record is not { replayable: true } r || !useCheckpoints || !engine.sceneStarted)
+        {
+            return;
+        }
+        var frame = r.frames.Count;
+        if (checkpoints.count == 0 || checkpoints.FramesSinceLast(frame) >= LevelCheckpoints.MostFramesApart || PressQueued())
+        {
+            checkpoints.Take(engine, frame, r.taps.Count);
+        }
+    }
+
+    /// <summary>A key or a button goes down in the coming frame (not on a button of the interface: those tap no snake).</summary>
+    private bool PressQueued()
+    {
+        var input = engine.input;
+        foreach (var (_, press) in input.queuedKeys)
+        {
+            if (press)
+            {
+                return true;
+            }
+        }
+        foreach (var (button, press, at) in input.queuedButtons)
+        {
+            if (press && (button != 0 || engine.ui.ButtonAt(at) == null))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private void OnFrameStarting()
     {
@@ -245,16 +298,25 @@ public sealed class AssistSession
         }
         var live = engine.input.CaptureState();
         replayTaps.Clear();
+        var from = useCheckpoints ? checkpoints.AtOrBefore(frameCount) : null;
+        var start = from?.frame ?? 0;
         using (var guard = new CatchUpGuard(engine, r))
         {
             replaying = true;
+            replayFrame = start;
             try
             {
-                engine.RewindClock(r.clockAtStart);
-                engine.input.RestoreState(r.inputAtStart);
-                replayFrame = 0;
-                engine.LoadScene(r.sceneIndex);
-                for (var k = 0; k < frameCount; k++)
+                if (from != null)
+                {
+                    LevelCheckpoints.Restore(engine, from);
+                }
+                else
+                {
+                    engine.RewindClock(r.clockAtStart);
+                    engine.input.RestoreState(r.inputAtStart);
+                    engine.LoadScene(r.sceneIndex);
+                }
+                for (var k = start; k < frameCount; k++)
                 {
                     var f = r.frames[k];
                     guard.screen.Apply(f.screen);
@@ -269,15 +331,17 @@ public sealed class AssistSession
             }
         }
         engine.input.RestoreState(live);
-        var expected = r.taps.Where(t => t <= frameCount).ToList();
+        var expected = r.taps.Where(t => t > start && t <= frameCount).ToList();
         if (!expected.SequenceEqual(replayTaps))
         {
             divergences++;
             engine.services.log.Log($"assist: the rebuilt level took taps at frames [{string.Join(' ', replayTaps)}], its record at [{string.Join(' ', expected)}]");
         }
         var removed = r.Truncate(frameCount);
+        checkpoints.DropAfter(frameCount);
         rebuilds++;
-        lastRebuildFrames = frameCount;
+        lastRebuildFrames = frameCount - start;
+        lastRebuildFrom = start;
         lastScreen = null;
         idleFor = 0;
         if (SceneSingles.Find<AssistManager>(engine) is { } m)

@@ -18,7 +18,7 @@ namespace SnakeBar.Platform;
 /// execution order; due delayed calls and routine steps; answers of background jobs; tweens; fixed physics steps of 0.02 s;
 /// delayed destruction; a pending scene load. The host then draws.
 /// </summary>
-public sealed class Engine
+public sealed partial class Engine
 {
     public const float FixedStep = 0.02f;
 
@@ -91,6 +91,13 @@ public sealed class Engine
     /// snapshot takes what the host queued: a recorder of per-frame input hooks here.
     /// </summary>
     public event Action? FrameStarting;
+
+    /// <summary>
+    /// Raised as a frame is asked for, before anything of it happens (the clock has not moved, the
+    /// host's input for it is queued): the scene stands as the last frame left it, so a copy of it
+    /// taken here is the scene just before this frame.
+    /// </summary>
+    public event Action? StepStarting;
 
     /// <summary>
     /// Raised when a frame is over, scene loads included, before the host draws: work that must
@@ -198,6 +205,9 @@ public sealed class Engine
     }
 
     internal Behaviour? FindSingle(Type type) => singles.TryGetValue(type, out var b) && !b.node.destroyed ? b : null;
+
+    /// <summary>The scene's singles now, each with the kind it is reached by (a scene copy takes them along).</summary>
+    internal (Type type, Behaviour script)[] LiveSingles() => singles.Where(p => !p.Value.node.destroyed).Select(p => (p.Key, p.Value)).ToArray();
 
     /// <summary>Makes this the engine the scene statics answer for on this thread (a host about to draw it, a test reading it).</summary>
     public void Enter() => SceneSingles.Enter(this);
@@ -336,7 +346,7 @@ public sealed class Engine
 
     // ---- delayed calls and routines --------------------------------------------------------
 
-    private readonly record struct PendingInvoke(Behaviour owner, string method, float due, long order);
+    internal readonly record struct PendingInvoke(Behaviour owner, string method, float due, long order);
 
     internal void ScheduleInvoke(Behaviour owner, string method, float delay)
     {
@@ -427,6 +437,7 @@ public sealed class Engine
     public void Step(float dt)
     {
         SceneSingles.Enter(this);
+        StepStarting?.Invoke();
         inFrame = true;
         deltaTime = dt;
         time += dt;
@@ -505,38 +516,6 @@ public sealed class Engine
             Sweep();
         }
         FrameFinished?.Invoke();
-    }
-
-    /// <summary>The game clock: time, frame count and the physics step's remainder.</summary>
-    internal EngineClock clock => new(time, frameCount, physicsAccumulator);
-
-    /// <summary>
-    /// Sets the game clock back (or on) to <paramref name="to"/>, as when a scene is rebuilt and
-    /// its frames run again: they then see the very same times. Delayed calls, routines and
-    /// delayed destruction still pending keep the time they had left.
-    /// </summary>
-    internal void RewindClock(EngineClock to)
-    {
-        if (inFrame)
-        {
-            throw new InvalidOperationException("the clock cannot be set during a frame");
-        }
-        var shift = to.time - time;
-        for (var k = 0; k < invokes.Count; k++)
-        {
-            invokes[k] = invokes[k] with { due = invokes[k].due + shift };
-        }
-        foreach (var r in routines)
-        {
-            r.resumeAt += shift;
-        }
-        for (var k = 0; k < pendingDestroy.Count; k++)
-        {
-            pendingDestroy[k] = (pendingDestroy[k].node, pendingDestroy[k].at + shift);
-        }
-        time = to.time;
-        frameCount = to.frameCount;
-        physicsAccumulator = to.physicsAccumulator;
     }
 
     private readonly Dictionary<string, Material> materialResources = new();

@@ -304,7 +304,6 @@ public sealed class LevelSolver
     /// <summary>Everything about the level from its start: the verdict, how, how hard, or why not.</summary>
     public SolveReport Solve() => FullReport.Of(this);
 
-
     // ---- the search ----------------------------------------------------------------------------
 
     /// <summary>

@@ -111,6 +111,8 @@ public sealed class SettingsPanel : Behaviour
 
     public override void OnDestroy() => services.analytics.SettingsRequested -= Open;
 
+    public override void OnSceneRestored() => services.analytics.SettingsRequested += Open;
+
     private void Open()
     {
         ShowConfirm(false);

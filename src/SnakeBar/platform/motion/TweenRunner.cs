@@ -11,6 +11,9 @@ public sealed class TweenRunner
 
     public int count => active.Count + added.Count;
 
+    internal List<Tween> activeList => active;
+    internal List<Tween> addedList => added;
+
     public bool anyFinite
     {
         get

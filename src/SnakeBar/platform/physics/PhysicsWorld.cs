@@ -11,6 +11,9 @@ public sealed class PhysicsWorld
 
     public IReadOnlyList<Rigidbody> rigidbodies => bodies;
 
+    internal List<Collider> colliderList => colliders;
+    internal List<Rigidbody> bodyList => bodies;
+
     internal void OnComponentAdded(Component c)
     {
         if (c is Collider col)

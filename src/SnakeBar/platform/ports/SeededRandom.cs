@@ -26,6 +26,9 @@ public sealed class SeededRandom : IRandom
     /// <summary>The generator's current words: two generators in the same state draw the same numbers.</summary>
     internal (ulong, ulong) state => (s0, s1);
 
+    /// <summary>A generator of this seed standing at <paramref name="words"/> (a checkpoint's), drawing on from there.</summary>
+    internal static SeededRandom At(ulong seed, (ulong, ulong) words) => new(seed) { s0 = words.Item1, s1 = words.Item2 };
+
     private static ulong SplitMix(ref ulong x)
     {
         x += 0x9E3779B97F4A7C15UL;

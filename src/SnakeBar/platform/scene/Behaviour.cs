@@ -44,6 +44,15 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>
+    /// Runs on each script of a scene put back from a checkpoint (the copy's scripts were not
+    /// created again, so a script that hooked itself onto something lasting in its creation step
+    /// hooks its copy on here; its original's <see cref="OnDestroy"/> has let go).
+    /// </summary>
+    public virtual void OnSceneRestored()
+    {
+    }
+
     /// <summary>Runs when the node is destroyed (also by a scene load).</summary>
     public virtual void OnDestroy()
     {

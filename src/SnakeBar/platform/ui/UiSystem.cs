@@ -14,6 +14,8 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> allCanvases => canvases;
 
+    internal List<Canvas> canvasList => canvases;
+
     internal void OnComponentAdded(Component c)
     {
         if (c is Canvas canvas)

@@ -163,17 +163,40 @@ public class UndoTests
         Assert.InRange(tenMinutes.frames, atOnce.frames, atOnce.frames + 2 * (int)(AssistSession.KeptQuietSeconds * 60) + 6);
     }
 
-    [Fact]
-    public void AfterAnUndoTheSameTapPlaysOutExactlyAsItDidTheFirstTime()
+    /// <summary>
+    /// The third tap is made while the second snake is still on its way, as soon as its snake can
+    /// be tapped (on shipped level 13 the second tap bursts the shell over it, and a tap before the
+    /// burst is over is refused: the undo would then take back the second tap, not this one); taken
+    /// back and made again, it plays out to the same scene, from a copy or from the level's start.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(-1, false)]
+    [InlineData(13, true)]
+    [InlineData(13, false)]
+    public void AfterAnUndoTheSameTapPlaysOutExactlyAsItDidTheFirstTime(int shipped, bool fromCopies)
     {
-        var level = AssistLevels.Crossing();
-        var h = new AssistHarness(level, 0).Start();
-        var model = SnakeBar.Solver.LevelModel.FromLevel(level.levels[0]);
+        var levels = shipped < 0 ? AssistLevels.Crossing() : AssistLevels.Shipped.Value;
+        var index = Math.Max(shipped, 0);
+        var h = new AssistHarness(levels, index).Start();
+        h.session.useCheckpoints = fromCopies;
+        var model = SnakeBar.Solver.LevelModel.FromLevel(levels.levels[index]);
         var line = new SnakeBar.Solver.LevelSolver(model).ShortestWin(model.Initial)!;
-        h.Tap(line[0]).Settle().Tap(line[1]).Frames(5).Tap(line[2]).Settle();
+        h.Tap(line[0]).Settle().Tap(line[1]).Frames(5);
+        for (var waited = 0; !h.Ready().Contains(line[2]); waited++)
+        {
+            Assert.True(waited < 120, "the third snake could be tapped within two seconds");
+            h.Frames(1);
+        }
+        Assert.Contains(h.engine.FindAll<SnakeBar.Snakes.Food>(), f => f.isMoving);
+        h.Tap(line[2]).Settle();
+        Assert.Equal(3, h.session.record!.taps.Count);
         var first = h.digest;
         h.Undo().Tap(line[2]).Settle();
+        Assert.Equal(3, h.session.record.taps.Count);
         Assert.Equal(first, h.digest);
+        Assert.Equal(fromCopies, h.session.lastRebuildFrom > 0);
+        Assert.Equal(0, h.session.divergences);
     }
 
     [Fact]
