@@ -40,7 +40,7 @@ public sealed class ButtonArea
     };
 
     /// <summary>The buttons in declaration order.</summary>
-    public IReadOnlyList<Button> All => new[]
+    public IReadOnlyList<Button> all => new[]
     {
         bt_Camera, bt_PT, bt_PTClose, bt_PTObstacle, bt_PTOven, bt_OvenPlate, bt_TargetPlate, bt_PTFood,
         bt_FoodNext, bt_FoodBack, bt_CameraPTRESET, bt_PTObstacleCloseRESET, bt_OvenRESET, bt_FoodRESET,

@@ -23,7 +23,7 @@ public sealed class EditorHistory : Behaviour
     public bool paused;
 
     /// <summary>After an edit, an undo or a redo: the level as it now stands.</summary>
-    public event Action? changed;
+    public event Action? Changed;
 
     public EditorUndoStack stack => session.history!;
 
@@ -68,7 +68,7 @@ public sealed class EditorHistory : Behaviour
             return;
         }
         stack.Push(EditorSnapshot.Of(editor));
-        changed?.Invoke();
+        Changed?.Invoke();
     }
 
     /// <summary>Makes every moment after <paramref name="from"/> one: the last of them.</summary>
@@ -109,6 +109,6 @@ public sealed class EditorHistory : Behaviour
         EditorRestore.Apply(editor, stack.current!, editor.menu, editor.currentFoodIndex);
         // The moment as the board now holds it, so that the next frame sees no edit.
         stack.states[stack.at] = EditorSnapshot.Of(editor);
-        changed?.Invoke();
+        Changed?.Invoke();
     }
 }

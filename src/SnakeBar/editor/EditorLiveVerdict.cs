@@ -34,7 +34,7 @@ public sealed class EditorLiveVerdict : Behaviour
 
     public override void Start()
     {
-        history.changed += () =>
+        history.Changed += () =>
         {
             solving?.Cancel();
             due = time + Settle;

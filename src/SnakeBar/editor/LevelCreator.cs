@@ -73,6 +73,7 @@ public sealed class LevelCreator : Behaviour
     private bool targetPlateBool;
     public OvenControl ovenControl = new();
     public int mask;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The editor's name for the ovens placed on the board")]
     public List<Oven> SceneOvenList = new();
     public Node ovenPlateGosterge = null!;
     public Node ovenTargetPlateGosterge = null!;

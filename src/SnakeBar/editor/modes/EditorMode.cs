@@ -36,9 +36,9 @@ public abstract class EditorMode
 
     private bool ControlHeld => input.GetKey(Key.LeftControl);
 
-    protected bool AddKeyPressed => ControlHeld && (input.GetKeyDown(Key.F) || input.GetMouseButtonDown(1));
+    protected bool addKeyPressed => ControlHeld && (input.GetKeyDown(Key.F) || input.GetMouseButtonDown(1));
 
-    protected bool RemoveKeyPressed => ControlHeld && input.GetKeyDown(Key.D);
+    protected bool removeKeyPressed => ControlHeld && input.GetKeyDown(Key.D);
 
     protected Quaternion OwnRotation<T>(Template template) where T : Component => template.Peek<T>(editor.engine.services).node.localRot;
 

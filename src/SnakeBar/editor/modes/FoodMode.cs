@@ -23,7 +23,7 @@ public sealed class FoodMode : EditorMode
         {
             PlaceFood(cell);
         }
-        if (RemoveKeyPressed)
+        if (removeKeyPressed)
         {
             UndoFood();
         }

@@ -49,11 +49,11 @@ public sealed class OvenMode : EditorMode
         if (oc.oven != null)
         {
             oc.oven.counterText.text = oc.ovenFoodList.Count.ToString(CultureInfo.InvariantCulture);
-            if (AddKeyPressed)
+            if (addKeyPressed)
             {
                 QueueOvenFood();
             }
-            if (RemoveKeyPressed)
+            if (removeKeyPressed)
             {
                 UnqueueOvenFood();
             }

@@ -16,11 +16,11 @@ public sealed class PlayOrderMode : EditorMode
 
     public override void Step()
     {
-        if (AddKeyPressed)
+        if (addKeyPressed)
         {
             AddOyunSira();
         }
-        if (RemoveKeyPressed)
+        if (removeKeyPressed)
         {
             RemoveOyunSira();
         }

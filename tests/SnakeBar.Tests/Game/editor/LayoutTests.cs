@@ -29,7 +29,7 @@ public class LayoutTests
     public void Menu_buttons_do_not_overlap_and_stay_on_screen()
     {
         var h = new EditorHarness().Click("bt_FoodInfo");
-        var rects = h.editor.buttonArea.All.Where(b => b.node.activeInHierarchy && b != h.editor.buttonArea.bt_infoPanelClose)
+        var rects = h.editor.buttonArea.all.Where(b => b.node.activeInHierarchy && b != h.editor.buttonArea.bt_infoPanelClose)
             .Concat(new[] { h.tools.saveButton, h.tools.playButton })
             .Select(b => (b.id, r: b.node.GetComponent<RectTransform>()!.screenRect)).ToList();
         Assert.Equal(23, rects.Count);

@@ -23,7 +23,7 @@ public class ModeTests
 
     private static readonly string[] ModeIds = { "bt_Camera", "bt_PT", "bt_PTClose", "bt_PTObstacle", "bt_PTOven", "bt_PTFood", "bt_oyunSira", "bt_kapak" };
 
-    private static Color Tint(EditorHarness h, string id) => h.editor.buttonArea.All[Array.IndexOf(ButtonArea.Names, id)].image!.color;
+    private static Color Tint(EditorHarness h, string id) => h.editor.buttonArea.all[Array.IndexOf(ButtonArea.Names, id)].image!.color;
 
     [Theory]
     [MemberData(nameof(ModeButtons))]
@@ -76,7 +76,7 @@ public class ModeTests
     public void The_22_buttons_are_bound_in_the_declared_order()
     {
         var h = new EditorHarness();
-        var all = h.editor.buttonArea.All;
+        var all = h.editor.buttonArea.all;
         Assert.Equal(22, all.Count);
         Assert.Equal(ButtonArea.Names, all.Select(b => b.id));
         Assert.All(all, b => Assert.Equal(1, b.onClick.listenerCount));
