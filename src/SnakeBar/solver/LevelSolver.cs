@@ -345,7 +345,7 @@ public sealed class LevelSolver
     // queues (smaller ones the exact search settles), with taps for a few seconds.
     private const long PlanAfter = FirstRun * 4;
     private const int PlanFrom = 256;
-    private const long PlanTaps = 10_000_000;
+    private const long PlanTaps = 16_000_000;
     private const int PlanWidth = 512;
 
     /// <summary>The planner's line (checked by playing it through the model), noted on the table as a win.</summary>

@@ -55,7 +55,7 @@ internal sealed class LinePlanner
     public List<int>? Find(LevelState start, long tapBudget, int widest)
     {
         taps = 0;
-        for (int width = 8; width <= widest; width *= 8)
+        for (int width = 8; width <= widest; width = width < 64 ? width * 8 : width * 2)
         {
             List<int>? line = Beam(start, width, tapBudget);
             if (line != null || taps >= tapBudget)
