@@ -37,7 +37,7 @@ public sealed class LevelSolver
 
     private readonly PositionTable memo;
     private readonly List<SearchFrame> stack = new();
-    private readonly int[][] needAfter;
+    private readonly FrameMaker frames;
     private readonly OvenDigBound digBound;
     private PositionTable? bounded;
     private bool lostSeen;
@@ -67,14 +67,7 @@ public sealed class LevelSolver
         memo = new PositionTable(budget.VerdictBytes / 2);
 
         digBound = new OvenDigBound(model, Proofs.CanLeave);
-        int entries = model.PlayOrder.Count;
-        needAfter = new int[entries + 1][];
-        needAfter[entries] = new int[GameRules.FoodKinds];
-        for (int i = entries - 1; i >= 0; i--)
-        {
-            needAfter[i] = (int[])needAfter[i + 1].Clone();
-            needAfter[i][model.PlayOrder[i]] += GameRules.ServingSlots;
-        }
+        frames = new FrameMaker(model, digBound);
     }
 
     public LevelModel Model { get; }
@@ -106,7 +99,7 @@ public sealed class LevelSolver
     public int StatesExplored => memo.Count + (bounded?.Count ?? 0);
 
     /// <summary>The most memory the solver's tables have held, in bytes.</summary>
-    public long PeakBytes => Math.Max(memo.PeakBytes, memo.Bytes) + (bounded is null ? 0 : Math.Max(bounded.PeakBytes, bounded.Bytes));
+    public long PeakBytes => Math.Max(memo.PeakBytes, memo.Bytes) + (bounded is null ? 0 : Math.Max(bounded.PeakBytes, bounded.Bytes)) + (planner?.PeakBytes ?? 0);
 
     /// <summary>Whether some sequence of taps from <paramref name="start"/> wins: the three answers, never an exception for the budget.</summary>
     public SolverVerdict Decide(LevelState start)
@@ -340,8 +333,36 @@ public sealed class LevelSolver
                     return done;
                 }
             }
+            if (limit == PlanAfter && Model.SnakesLeft(start) >= PlanFrom && Planned(start))
+            {
+                return true;
+            }
         }
     }
+
+    // The planner gets its turn once the short searches have failed on a level of long oven
+    // queues (smaller ones the exact search settles), with taps for a few seconds.
+    private const long PlanAfter = FirstRun * 4;
+    private const int PlanFrom = 256;
+    private const long PlanTaps = 16_000_000;
+    private const int PlanWidth = 512;
+
+    /// <summary>The planner's line (checked by playing it through the model), noted on the table as a win.</summary>
+    private bool Planned(LevelState start)
+    {
+        planner ??= new LinePlanner(Model, digBound);
+        List<int>? plan = planner.Find(start, Math.Max(0, Math.Min(PlanTaps, openCap - opened)), PlanWidth);
+        opened += planner.Taps;
+        for (LevelState s = start; plan != null && stack.Count < plan.Count; s = Model.TapUnchecked(s, stack[^1].Cell))
+        {
+            stack.Add(new SearchFrame { State = s, Key = PositionKey.Of(s), Cell = plan[stack.Count] });
+        }
+        lastLine = plan ?? lastLine;
+        MarkWins();
+        return plan != null;
+    }
+
+    private LinePlanner? planner;
 
     private const long FirstRun = 4096;
 
@@ -463,47 +484,8 @@ public sealed class LevelSolver
         {
             throw new SolverLimitException(MaxStates);
         }
-        // Taps that cost nothing first: the kind being collected goes straight to the serving
-        // bar; then digging into an oven whose stack holds that kind within reach of the free
-        // waiting slots; then snakes the play order still wants, which wait for it; snakes that
-        // would only strand in a waiting slot last. Winning lines tend to be found on the first try.
-        ulong moves = Model.TappableMask(s);
-        int[] later = NeedAfter(s.PlayOrderIndex);
-        int active = Model.ActiveKind(s);
-        int free = LevelState.WaitingSlots - s.WaitingCount;
-        ulong first = 0, dig = 0, second = 0;
-        for (ulong m = moves; m != 0; m &= m - 1)
-        {
-            int cell = BitOperations.TrailingZeroCount(m);
-            int kind = Model.KindAt(s, cell);
-            int o = Model.OvenFeeding(cell);
-            if (kind == active)
-            {
-                first |= 1UL << cell;
-            }
-            else if (o >= 0 && active >= 0 && digBound.Cost(o, s.Released(o), active, 1) <= free)
-            {
-                dig |= 1UL << cell;
-            }
-            else if (later[kind] > s.WaitingOf(kind))
-            {
-                second |= 1UL << cell;
-            }
-        }
-        switch (order)
-        {
-            case TapOrder.Cells:
-                return new SearchFrame { State = s, Key = PositionKey.Of(s), First = moves };
-            case TapOrder.SameCell when lastCell >= 0 && BitBoard.Has(moves, lastCell):
-                // Keep on where the last tap was (an oven's target), then as usual.
-                ulong again = BitBoard.Bit(lastCell);
-                return new SearchFrame { State = s, Key = PositionKey.Of(s), First = again, Dig = first & ~again, Second = (dig | second) & ~again, Third = moves & ~(first | dig | second | again) };
-        }
-        return new SearchFrame { State = s, Key = PositionKey.Of(s), First = first, Dig = dig, Second = second, Third = moves & ~(first | dig | second) };
+        return frames.Frame(s, order, lastCell);
     }
-
-    /// <summary>Snakes of each kind the play order needs after entry <paramref name="index"/>.</summary>
-    private int[] NeedAfter(int index) => needAfter[Math.Min(index + 1, needAfter.Length - 1)];
 
     /// <summary>A winning line from a position the table knows to be winnable: each step goes to a child the table knows too.</summary>
     private List<int> LineFromTable(LevelState s)
