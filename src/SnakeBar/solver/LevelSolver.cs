@@ -1,6 +1,4 @@
 using System.Numerics;
-using SnakeBar.Core;
-using SnakeBar.Core.Cells;
 using SnakeBar.Solver.Proofs;
 using SnakeBar.Solver.Search;
 
