@@ -34,6 +34,9 @@ public sealed class GraphCopy
 
     /// <param name="shared">True for an object the copy points at instead of copying.</param>
     /// <param name="sharedType">True for a kind of object always shared (asked once a kind).</param>
+    // A trimmed build keeps only the members its code names: the copy reaches these by reflection.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.PublicMethods, typeof(Dictionary<,>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.PublicMethods, typeof(HashSet<>))]
     public GraphCopy(Func<object, bool> shared, Func<Type, bool>? sharedType = null)
     {
         this.shared = shared;
