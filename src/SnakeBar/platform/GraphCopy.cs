@@ -56,10 +56,6 @@ public sealed class GraphCopy
     /// <summary>Objects copied so far.</summary>
     public int count => copies.Count;
 
-    /// <summary>How many objects of each kind were copied (not shared), most first: where a copy's size goes.</summary>
-    public IEnumerable<(Type type, int count)> Census() =>
-        copies.Where(p => !ReferenceEquals(p.Key, p.Value)).GroupBy(p => p.Key.GetType()).Select(g => (g.Key, g.Count())).OrderByDescending(g => g.Item2);
-
     /// <summary>The copy of <paramref name="original"/> (itself when it is shared), copied now if it was not yet.</summary>
     [return: NotNullIfNotNull(nameof(original))]
     public T? Of<T>(T? original) where T : class
@@ -72,9 +68,6 @@ public sealed class GraphCopy
         Drain();
         return copy;
     }
-
-    /// <summary>The copy already made of <paramref name="original"/>, or the original when it was shared or not reached.</summary>
-    public T Known<T>(T original) where T : class => copies.TryGetValue(original, out var c) ? (T)c : original;
 
     private void Drain()
     {
