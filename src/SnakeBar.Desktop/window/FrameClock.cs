@@ -10,6 +10,16 @@ public abstract class FrameClock
     /// <summary>The game time to add this frame, at real time <paramref name="now"/> (seconds).</summary>
     public abstract double Advance(double now);
 
+    /// <summary>
+    /// The game time a window that slept at rest owes the engine, at real time <paramref name="now"/>:
+    /// all of it up to <see cref="LongestRest"/>, as if it had stepped every frame meanwhile
+    /// (nothing to catch up in a scripted run, which never sleeps so).
+    /// </summary>
+    public virtual double CatchUp(double now) => 0;
+
+    /// <summary>The longest rest whose time is made up after it.</summary>
+    public const double LongestRest = 2.0;
+
     /// <summary>An engine step took <paramref name="seconds"/> of real time.</summary>
     public virtual void StepTook(double seconds)
     {
@@ -40,6 +50,15 @@ public abstract class FrameClock
             last = now;
             // Time a step spent beyond its own length (a level rebuilt within it) is not made up
             // afterwards, or every slow step would be followed by a burst of fast ones.
+            var game = Math.Max(0, elapsed - overrun);
+            overrun = 0;
+            return game;
+        }
+
+        public override double CatchUp(double now)
+        {
+            var elapsed = double.IsNaN(last) ? 0 : Math.Clamp(now - last, 0, LongestRest);
+            last = now;
             var game = Math.Max(0, elapsed - overrun);
             overrun = 0;
             return game;
