@@ -81,9 +81,10 @@ public sealed class RestPacer
     /// <summary>
     /// How long the window may sleep after the frame just decided, at <paramref name="now"/>, before
     /// it must look again: nothing while anything moves or the last input is fresh (every frame is
-    /// then looked at); at rest until the next look at the picture, and unseen up to
-    /// <paramref name="longest"/>; never past <paramref name="due"/>, the moment the scene's next
-    /// timer falls due. Input ends a sleep at once; what the engine missed meanwhile is caught up.
+    /// then looked at); at rest until the next look at the picture, never past <paramref name="due"/>,
+    /// the moment the scene's next timer falls due (what it starts is drawn from its first frame);
+    /// unseen, <paramref name="longest"/> whatever falls due (nothing is drawn, and the engine's
+    /// time is made up exactly on waking). Input ends a sleep at once.
     /// </summary>
     public double RestFor(double now, double due, double longest)
     {
@@ -91,8 +92,11 @@ public sealed class RestPacer
         {
             return 0;
         }
-        var until = wasVisible ? Math.Min(lastLooked + idleInterval, now + longest) : now + longest;
-        return Math.Max(0, Math.Min(until, due) - now);
+        if (!wasVisible)
+        {
+            return longest;
+        }
+        return Math.Max(0, Math.Min(Math.Min(lastLooked + idleInterval, now + longest), due) - now);
     }
 
     private bool Drawn(double now)

@@ -77,12 +77,13 @@ public class RestPacerTests
     }
 
     [Theory]
-    // What the frame was, the scene's next timer (seconds from now, -1: none): how long the window may sleep.
+    // What the frame was, the scene's next timer (seconds from now, -1: none): how long the window may
+    // sleep. Unseen, timers do not wake it: nothing is drawn, and their time is caught up on waking.
     [InlineData("idle", -1, 0.75)]
     [InlineData("idle", 0.3, 0.3)]
     [InlineData("idle", 0, 0)]
     [InlineData("hidden", -1, 1.0)]
-    [InlineData("hidden", 0.2, 0.2)]
+    [InlineData("hidden", 0.2, 1.0)]
     [InlineData("moving", -1, 0)]
     [InlineData("busy", -1, 0)]
     [InlineData("input", -1, 0)]
