@@ -44,21 +44,16 @@ public abstract class FrameClock
         private double last = double.NaN;
         private double overrun;
 
-        public override double Advance(double now)
+        public override double Advance(double now) => Take(now, LongestFrame);
+
+        public override double CatchUp(double now) => Take(now, LongestRest);
+
+        private double Take(double now, double longest)
         {
-            var elapsed = double.IsNaN(last) ? 0 : Math.Clamp(now - last, 0, LongestFrame);
+            var elapsed = double.IsNaN(last) ? 0 : Math.Clamp(now - last, 0, longest);
             last = now;
             // Time a step spent beyond its own length (a level rebuilt within it) is not made up
             // afterwards, or every slow step would be followed by a burst of fast ones.
-            var game = Math.Max(0, elapsed - overrun);
-            overrun = 0;
-            return game;
-        }
-
-        public override double CatchUp(double now)
-        {
-            var elapsed = double.IsNaN(last) ? 0 : Math.Clamp(now - last, 0, LongestRest);
-            last = now;
             var game = Math.Max(0, elapsed - overrun);
             overrun = 0;
             return game;
