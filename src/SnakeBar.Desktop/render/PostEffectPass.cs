@@ -32,8 +32,11 @@ public sealed class PostEffectPass : IDisposable
     private readonly ChromaForm plain = ChromaForm.Load(sky: false);
     private readonly ChromaForm withSky = ChromaForm.Load(sky: true);
     private RenderTexture2D scene;
+    // The second target is made only for a camera with more than one pass (the game's has one):
+    // each target is a colour texture and a depth buffer of the window's size.
     private RenderTexture2D spare;
     private bool allocated;
+    private bool spareMade;
 
     public int targetWidth { get; private set; }
     public int targetHeight { get; private set; }
@@ -59,22 +62,27 @@ public sealed class PostEffectPass : IDisposable
         if (!allocated || w != targetWidth || h != targetHeight)
         {
             Release();
-            scene = Raylib.LoadRenderTexture(w, h);
-            spare = Raylib.LoadRenderTexture(w, h);
-            // A target larger than the window is filtered down; one of the window's size maps
-            // pixel to pixel, and the plain lookup is much the cheaper on a software renderer.
-            var filter = w > windowWidth || h > windowHeight ? TextureFilter.Bilinear : TextureFilter.Point;
-            Raylib.SetTextureFilter(scene.Texture, filter);
-            Raylib.SetTextureFilter(spare.Texture, filter);
-            // The fringe reaches a pixel or two past the picture's edge: it repeats the edge there
-            // rather than wrapping round to the other side.
-            Raylib.SetTextureWrap(scene.Texture, TextureWrap.Clamp);
-            Raylib.SetTextureWrap(spare.Texture, TextureWrap.Clamp);
+            scene = Target(w, h, windowWidth, windowHeight);
             targetWidth = w;
             targetHeight = h;
+            windowSize = (windowWidth, windowHeight);
             allocated = true;
         }
         Raylib.BeginTextureMode(scene);
+    }
+
+    private (int w, int h) windowSize;
+
+    private static RenderTexture2D Target(int w, int h, int windowWidth, int windowHeight)
+    {
+        var target = Raylib.LoadRenderTexture(w, h);
+        // A target larger than the window is filtered down; one of the window's size maps
+        // pixel to pixel, and the plain lookup is much the cheaper on a software renderer.
+        Raylib.SetTextureFilter(target.Texture, w > windowWidth || h > windowHeight ? TextureFilter.Bilinear : TextureFilter.Point);
+        // The fringe reaches a pixel or two past the picture's edge: it repeats the edge there
+        // rather than wrapping round to the other side.
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
     }
 
     /// <summary>
@@ -84,6 +92,11 @@ public sealed class PostEffectPass : IDisposable
     public void End(IReadOnlyList<Material> materials, int windowWidth, int windowHeight, SkyGradient? sky = null)
     {
         Raylib.EndTextureMode();
+        if (materials.Count > 1 && !spareMade)
+        {
+            spare = Target(targetWidth, targetHeight, windowSize.w, windowSize.h);
+            spareMade = true;
+        }
         var source = scene;
         var other = spare;
         for (var i = 0; i + 1 < materials.Count; i++)
@@ -125,8 +138,12 @@ public sealed class PostEffectPass : IDisposable
         if (allocated)
         {
             Raylib.UnloadRenderTexture(scene);
-            Raylib.UnloadRenderTexture(spare);
             allocated = false;
+        }
+        if (spareMade)
+        {
+            Raylib.UnloadRenderTexture(spare);
+            spareMade = false;
         }
     }
 

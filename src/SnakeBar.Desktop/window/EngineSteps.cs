@@ -19,6 +19,18 @@ public sealed class EngineSteps
 
     private double unstepped;
 
+    /// <summary>
+    /// How many steps make up <paramref name="seconds"/> of game time missed while the window slept
+    /// at rest: every whole step of it, the remainder kept for the frames that follow.
+    /// </summary>
+    public int ForCatchUp(double seconds)
+    {
+        unstepped += Math.Max(0, seconds);
+        var steps = (int)Math.Floor((unstepped + 1e-4) / Step);
+        unstepped = Math.Max(0, unstepped - steps * Step);
+        return steps;
+    }
+
     /// <summary>How many steps to run for a frame that brought <paramref name="seconds"/> of game time.</summary>
     public int For(double seconds)
     {

@@ -10,6 +10,16 @@ public abstract class FrameClock
     /// <summary>The game time to add this frame, at real time <paramref name="now"/> (seconds).</summary>
     public abstract double Advance(double now);
 
+    /// <summary>
+    /// The game time a window that slept at rest owes the engine, at real time <paramref name="now"/>:
+    /// all of it up to <see cref="LongestRest"/>, as if it had stepped every frame meanwhile
+    /// (nothing to catch up in a scripted run, which never sleeps so).
+    /// </summary>
+    public virtual double CatchUp(double now) => 0;
+
+    /// <summary>The longest rest whose time is made up after it.</summary>
+    public const double LongestRest = 2.0;
+
     /// <summary>An engine step took <paramref name="seconds"/> of real time.</summary>
     public virtual void StepTook(double seconds)
     {
@@ -34,9 +44,13 @@ public abstract class FrameClock
         private double last = double.NaN;
         private double overrun;
 
-        public override double Advance(double now)
+        public override double Advance(double now) => Take(now, LongestFrame);
+
+        public override double CatchUp(double now) => Take(now, LongestRest);
+
+        private double Take(double now, double longest)
         {
-            var elapsed = double.IsNaN(last) ? 0 : Math.Clamp(now - last, 0, LongestFrame);
+            var elapsed = double.IsNaN(last) ? 0 : Math.Clamp(now - last, 0, longest);
             last = now;
             // Time a step spent beyond its own length (a level rebuilt within it) is not made up
             // afterwards, or every slow step would be followed by a burst of fast ones.

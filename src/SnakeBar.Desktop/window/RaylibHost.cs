@@ -191,9 +191,17 @@ public sealed class RaylibHost : IDisposable
         var pacer = settings.scripted || settings.frameCap <= 0 || hooks?.input != null ? null : new RestPacer();
         quitRequested = false;
         lastEngine = engine;
+        var rested = false;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
             var now = Raylib.GetTime();
+            if (rested)
+            {
+                // The engine's steps missed while the window slept, before this frame's input, so
+                // that the game's time and every timer in it run as if it had stepped all along.
+                rested = false;
+                CatchUp(engine, clock, steps, input, now);
+            }
             if (!double.IsNaN(playFrom))
             {
                 worst = Math.Max(worst, now - last);
@@ -232,8 +240,11 @@ public sealed class RaylibHost : IDisposable
                 print: printOf ??= () => fingerprint.Of(lastEngine!, device.screenWidth, device.screenHeight, shake.offset));
             if (!draw)
             {
-                // Nothing to draw: the window's events are still read every frame, so a click or a
-                // key is answered on the next.
+                // Nothing to draw. At rest the window sleeps until it must look again, a timer of
+                // the scene falls due or the X server has word for it (a key, the pointer, a change
+                // of size or visibility); otherwise a frame. Either way the window's events are
+                // read before the next frame, so a click or a key is answered by it.
+                rested = pacer != null && Rest(engine, pacer);
                 Raylib.PollInputEvents();
             }
             else if (engine.sceneStarted)
@@ -256,7 +267,13 @@ public sealed class RaylibHost : IDisposable
             }
             frames++;
             var wait = limiter.WaitAfterFrame(Raylib.GetTime(), settings.frameCap > 0 ? appliedFrameRate : 0);
-            if (wait > 0 && draw)
+            if (rested)
+            {
+                // A rest is no slow frame: the frame after it is timed from the moment it woke.
+                last = Raylib.GetTime();
+                lastFrameStart = -1;
+            }
+            else if (wait > 0 && draw)
             {
                 Raylib.WaitTime(wait);
             }
@@ -283,6 +300,39 @@ public sealed class RaylibHost : IDisposable
             var drawn = pacer == null ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $" ({pacer.drawn} drawn, {pacer.skipped} resting)");
             engineLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"window: start-up {startup:0.00} s; {frames} frames{drawn} in {seconds:0.00} s, {frames / seconds:0.0} frames per second, slowest frame in play {worst * 1000:0} ms"));
+        }
+    }
+
+    /// <summary>The longest a window unseen sleeps at a time (its engine's steps are caught up after each).</summary>
+    private const double LongestHiddenRest = 1.0;
+
+    /// <summary>
+    /// Sleeps at rest for as long as the pacer allows (no longer than the scene's next timer), when
+    /// that is more than a frame and the window can be woken by its events; true when it slept so.
+    /// </summary>
+    private bool Rest(Engine engine, RestPacer pacer)
+    {
+        if (visibility == null)
+        {
+            return false;
+        }
+        var now = Raylib.GetTime();
+        var due = engine.nextTimerDue;
+        var dueAt = float.IsPositiveInfinity(due) ? double.PositiveInfinity : now + (due - engine.time);
+        var rest = pacer.RestFor(now, dueAt, LongestHiddenRest);
+        var frame = 1.0 / Math.Max(1, appliedFrameRate);
+        return rest > 1.5 * frame && visibility.Sleep(rest);
+    }
+
+    /// <summary>Runs the steps a rest left out, up to a step short of <paramref name="now"/> (that one is the frame's own).</summary>
+    private void CatchUp(Engine engine, FrameClock clock, EngineSteps steps, InputSource input, double now)
+    {
+        for (var n = steps.ForCatchUp(clock.CatchUp(now - EngineSteps.Step)); n > 0; n--)
+        {
+            input.BeforeStep(engine.input);
+            var began = Raylib.GetTime();
+            engine.Step(EngineSteps.Step);
+            clock.StepTook(Raylib.GetTime() - began);
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class RestPacer
     private bool printKnown;
     private bool wasVisible = true;
 
+    /// <summary>Whether the last frame was left undrawn at rest or unseen (not for a look held back while busy).</summary>
+    private bool resting;
+
     /// <summary>Frames drawn and frames left out since the pacer began (the log and the benchmark).</summary>
     public long drawn { get; private set; }
 
@@ -37,10 +40,12 @@ public sealed class RestPacer
         {
             lastInput = now;
         }
+        resting = false;
         if (!visible)
         {
             wasVisible = false;
             printKnown = false;
+            resting = true;
             skipped++;
             return false;
         }
@@ -56,6 +61,7 @@ public sealed class RestPacer
         // changes it every frame costs one look and one frame each interval.
         if (printKnown && now - lastLooked < idleInterval)
         {
+            resting = true;
             skipped++;
             return false;
         }
@@ -63,12 +69,34 @@ public sealed class RestPacer
         var p = print();
         if (printKnown && p == drawnPrint)
         {
+            resting = true;
             skipped++;
             return false;
         }
         drawnPrint = p;
         printKnown = true;
         return Drawn(now);
+    }
+
+    /// <summary>
+    /// How long the window may sleep after the frame just decided, at <paramref name="now"/>, before
+    /// it must look again: nothing while anything moves or the last input is fresh (every frame is
+    /// then looked at); at rest until the next look at the picture, never past <paramref name="due"/>,
+    /// the moment the scene's next timer falls due (what it starts is drawn from its first frame);
+    /// unseen, <paramref name="longest"/> whatever falls due (nothing is drawn, and the engine's
+    /// time is made up exactly on waking). Input ends a sleep at once.
+    /// </summary>
+    public double RestFor(double now, double due, double longest)
+    {
+        if (!resting)
+        {
+            return 0;
+        }
+        if (!wasVisible)
+        {
+            return longest;
+        }
+        return Math.Max(0, Math.Min(Math.Min(lastLooked + idleInterval, now + longest), due) - now);
     }
 
     private bool Drawn(double now)

@@ -166,6 +166,51 @@ public sealed unsafe class WindowVisibility : IDisposable
         }
     }
 
+    /// <summary>The window library's own connection, where its events wait (0: not looked for yet, -1: none to be had).</summary>
+    private nint library;
+
+    /// <summary>
+    /// Sleeps up to <paramref name="seconds"/>, or until the X server has word for the window (a key,
+    /// the pointer, a change of size, map or visibility, a request to close): such word is what the
+    /// window library reads next. False where it cannot wait so (no connection of the window
+    /// library's to watch), and then the caller sleeps a frame at a time as before.
+    /// </summary>
+    public bool Sleep(double seconds)
+    {
+        if (display == 0)
+        {
+            return false;
+        }
+        if (library == 0)
+        {
+            try
+            {
+                // The GL context is current on this thread: its connection is the window library's.
+                library = X11.glXGetCurrentDisplay();
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                library = 0;
+            }
+            library = library == 0 ? -1 : library;
+        }
+        if (library == -1)
+        {
+            return false;
+        }
+        // Word already read off the connection waits in the library's queue, where polling the
+        // connection would not see it: then there is no sleep at all.
+        if (X11.XPending(library) > 0 || X11.XPending(display) > 0)
+        {
+            return true;
+        }
+        var fds = stackalloc X11.PollFd[2];
+        fds[0] = new X11.PollFd { fd = X11.XConnectionNumber(library), events = X11.PollIn };
+        fds[1] = new X11.PollFd { fd = X11.XConnectionNumber(display), events = X11.PollIn };
+        X11.poll(fds, 2, (int)Math.Ceiling(Math.Max(0, seconds) * 1000));
+        return true;
+    }
+
     public void Dispose()
     {
         if (display != 0)

@@ -59,6 +59,27 @@ internal static unsafe partial class X11
     [LibraryImport(Lib)]
     public static partial int XSendEvent(nint display, nuint window, int propagate, nint eventMask, void* e);
 
+    [LibraryImport(Lib)]
+    public static partial int XConnectionNumber(nint display);
+
+    /// <summary>The window library's own connection: the one its GL context was made on (current on this thread).</summary>
+    [LibraryImport("libGL.so.1")]
+    public static partial nint glXGetCurrentDisplay();
+
+    /// <summary>A descriptor to wait on (C's struct pollfd).</summary>
+    public struct PollFd
+    {
+        public int fd;
+        public short events;
+        public short revents;
+    }
+
+    /// <summary>Data to read.</summary>
+    public const short PollIn = 1;
+
+    [LibraryImport("libc", SetLastError = true)]
+    public static partial int poll(PollFd* fds, nuint count, int timeoutMs);
+
     /// <summary>An event of the X library's size (24 longs), room for any event.</summary>
     public const int EventSize = 192;
 }

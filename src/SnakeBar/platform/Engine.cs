@@ -357,6 +357,27 @@ public sealed partial class Engine
         invokes.Add(new PendingInvoke(owner, method, time + delay, invokeCounter++));
     }
 
+    /// <summary>
+    /// The game time at which the next delayed call or delayed removal falls due (positive infinity
+    /// when none waits): until then, a scene at rest changes only through its own frames' work.
+    /// </summary>
+    public float nextTimerDue
+    {
+        get
+        {
+            var due = float.PositiveInfinity;
+            foreach (var i in invokes)
+            {
+                due = MathF.Min(due, i.due);
+            }
+            foreach (var (_, at) in pendingDestroy)
+            {
+                due = MathF.Min(due, at);
+            }
+            return due;
+        }
+    }
+
     internal bool IsInvoking(Behaviour owner, string method) =>
         invokes.Exists(i => i.owner == owner && i.method == method);
 

@@ -75,4 +75,67 @@ public class RestPacerTests
         Assert.Contains(300, drawn);
         Assert.Equal(240, pacer.skipped);
     }
+
+    [Theory]
+    // What the frame was, the scene's next timer (seconds from now, -1: none): how long the window may
+    // sleep. Unseen, timers do not wake it: nothing is drawn, and their time is caught up on waking.
+    [InlineData("idle", -1, 0.75)]
+    [InlineData("idle", 0.3, 0.3)]
+    [InlineData("idle", 0, 0)]
+    [InlineData("hidden", -1, 1.0)]
+    [InlineData("hidden", 0.2, 1.0)]
+    [InlineData("moving", -1, 0)]
+    [InlineData("busy", -1, 0)]
+    [InlineData("input", -1, 0)]
+    public void At_rest_the_window_sleeps_to_its_next_look_or_the_next_timer_and_never_while_anything_moves(string frame, double timer, double sleep)
+    {
+        var pacer = new RestPacer();
+        // A picture drawn at rest at time 10, then a frame of the kind asked for at the same moment.
+        Assert.True(pacer.ShouldDraw(10, true, false, false, () => false, () => 1));
+        Assert.False(pacer.ShouldDraw(10, true, false, false, () => false, () => 1));
+        var input = frame == "input";
+        pacer.ShouldDraw(10, frame != "hidden", input, frame == "busy", () => frame == "moving", () => 1);
+        var due = timer < 0 ? double.PositiveInfinity : 10 + timer;
+        Assert.Equal(sleep, pacer.RestFor(10, due, 1.0), 9);
+        if (input)
+        {
+            // The moment after the last input is drawn at the full rate, then the window rests again.
+            Assert.Equal(0, pacer.RestFor(10.4, double.PositiveInfinity, 1.0));
+            Assert.True(pacer.ShouldDraw(10.4, true, false, false, () => false, () => 1));
+            // The first frame at rest after it is looked at (and drawn), the next sleeps to the following look.
+            Assert.True(pacer.ShouldDraw(10.6, true, false, false, () => false, () => 1));
+            Assert.False(pacer.ShouldDraw(10.61, true, false, false, () => false, () => 1));
+            Assert.Equal(0.75 - 0.01, pacer.RestFor(10.61, double.PositiveInfinity, 1.0), 9);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.75)]
+    [InlineData(0.3)]
+    [InlineData(1.9)]
+    public void A_rest_caught_up_takes_the_steps_the_frames_it_slept_through_would_have(double rest)
+    {
+        // A window stepping every sixtieth, then asleep for a while, then woken (by a click) between two sixtieths.
+        var clock = FrameClock.Real();
+        var steps = new EngineSteps();
+        const double Frame = 1.0 / 60;
+        var total = 0;
+        var t = 0.0;
+        for (var f = 0; f < 60; f++, t += Frame)
+        {
+            total += steps.For(clock.Advance(t));
+        }
+        var woke = t + rest + 0.37 * Frame;
+        total += steps.ForCatchUp(clock.CatchUp(woke - EngineSteps.Step));
+        // The frame that wakes takes one step of its own (the click's).
+        var own = steps.For(clock.Advance(woke));
+        Assert.Equal(1, own);
+        total += own;
+        for (t = woke + Frame; t < woke + 1; t += Frame)
+        {
+            total += steps.For(clock.Advance(t));
+        }
+        // As many steps as the real time through, give or take the step in progress.
+        Assert.InRange(total, (int)Math.Floor(t / EngineSteps.Step) - 1, (int)Math.Floor(t / EngineSteps.Step) + 1);
+    }
 }

@@ -73,6 +73,32 @@ public class RuntimeTests
     }
 
     [Fact]
+    public void The_next_timer_due_is_the_earliest_delayed_call_or_removal_and_passes_once_it_has_run()
+    {
+        Recorder.Calls.Clear();
+        var e = NewEngine();
+        var r = new Node(e, "r").Add(new Recorder { label = "R" });
+        var doomed = new Node(e, "d");
+        Assert.Equal(float.PositiveInfinity, e.nextTimerDue);
+        r.Invoke("Ping", 0.4f);
+        e.Destroy(doomed, 0.25f);
+        Assert.Equal(0.25f, e.nextTimerDue, 4);
+        for (var i = 0; i < 6; i++)
+        {
+            e.Step(0.05f);
+        }
+        // The removal is done; the call, not yet.
+        Assert.True(doomed.destroyed);
+        Assert.Equal(0.4f, e.nextTimerDue, 4);
+        for (var i = 0; i < 3; i++)
+        {
+            e.Step(0.05f);
+        }
+        Assert.Contains("R.ping@0.40", Recorder.Calls);
+        Assert.Equal(float.PositiveInfinity, e.nextTimerDue);
+    }
+
+    [Fact]
     public void Routine_waits_seconds_of_game_time()
     {
         Recorder.Calls.Clear();
