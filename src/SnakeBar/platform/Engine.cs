@@ -158,6 +158,7 @@ public sealed partial class Engine
             }
         }
         pendingDestroy.RemoveAll(p => p.node.destroyed);
+        retired.Clear();
         Sweep();
         mainCamera = null;
         activeSceneIndex = index;
