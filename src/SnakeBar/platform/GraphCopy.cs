@@ -92,8 +92,11 @@ public sealed class GraphCopy
     /// <summary>Whether a value of this declared type can hold a reference.</summary>
     internal static bool CanHoldReferences(Type type) => HoldsReferences(type);
 
-    /// <summary>Objects copied so far.</summary>
+    /// <summary>Objects reached so far (copied or shared).</summary>
     public int count => copies.Count;
+
+    /// <summary>Objects copied so far (not shared).</summary>
+    public int copied { get; private set; }
 
     /// <summary>The copy of <paramref name="original"/> (itself when it is shared), copied now if it was not yet.</summary>
     [return: NotNullIfNotNull(nameof(original))]
@@ -131,6 +134,7 @@ public sealed class GraphCopy
             slot = original;
             return original;
         }
+        copied++;
         // The slot is filled below by the copy made (a dictionary's or a delegate's after its own
         // inner copies, which may grow the table, so those write it again by key).
         slot = original;

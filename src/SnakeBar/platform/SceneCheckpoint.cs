@@ -38,7 +38,7 @@ public sealed class SceneCheckpoint
         this.objects = objects;
     }
 
-    /// <summary>How many objects the copy holds.</summary>
+    /// <summary>How many objects the copy holds (not counting what it shares).</summary>
     public int objects { get; }
 
     /// <summary>The game time it was taken at.</summary>
@@ -71,7 +71,7 @@ public sealed class SceneCheckpoint
             }
             var picture = copy.Of(Gather(engine, engine.retiredList.ToArray(), edges.ToArray(), extras.ToArray()));
             (ulong, (ulong, ulong))? words = engine.services.random is SeededRandom r ? (r.seed, r.state) : null;
-            return new SceneCheckpoint(picture, groups.ToArray(), lasting, engine.clock, engine.counters, engine.activeSceneIndex, words, copy.count);
+            return new SceneCheckpoint(picture, groups.ToArray(), lasting, engine.clock, engine.counters, engine.activeSceneIndex, words, copy.copied);
         }
         finally
         {
