@@ -95,26 +95,7 @@ public sealed partial class Engine
             {
                 var down = new List<Node>();
                 Gather(n, kept, down);
-                foreach (var d in down)
-                {
-                    d.destroyed = true;
-                }
-                foreach (var d in down)
-                {
-                    foreach (var c in d.components)
-                    {
-                        if (c is Behaviour b && b.awoken)
-                        {
-                            b.OnDestroy();
-                        }
-                        if (c is Behaviour s && singles.Count > 0)
-                        {
-                            ForgetSingle(s);
-                        }
-                    }
-                }
-                n.DetachForDestroy();
-                behavioursDirty = true;
+                DestroyNow(n, down);
             }
         }
         retired.Clear();
