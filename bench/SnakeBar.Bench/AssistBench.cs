@@ -183,26 +183,39 @@ public static class AssistBench
         }
     }
 
+    /// <summary>What an undo after 300 taps may take, at most, against one after 10.</summary>
+    public const double LongUndoRatio = 3;
+
+    /// <summary>What an undo or a copy at a press may keep one frame waiting, at most.</summary>
+    public const double FrameWaitMs = 50;
+
     /// <summary>
     /// Undo after a long play: a level of eight full ovens of one kind, its target cells tapped
     /// along the shortest win with the board at rest between taps, then the last tap undone (from
     /// the copy taken before it, and, for comparison, by running the level again from its start);
     /// then ten undos in a row, the older ones from the thinned copies. Also what taking a copy
-    /// costs the frame of a press, and how much the copies kept hold.
+    /// costs the frame of a press, how many objects it walks, and how much the copies kept hold;
+    /// then whether the undo after 300 taps stays within three times the one after 10, and neither
+    /// an undo nor a copy keeps a frame waiting past 50 ms.
     /// </summary>
     private static void LongPlay(TextWriter output)
     {
         output.WriteLine();
-        output.WriteLine("undo after a long play (8 ovens of 255 snakes of one kind; median of 3)");
-        output.WriteLine(" taps  frames  undo ms  from start ms  ten undos worst ms  copy ms (worst)  copies  copies hold MB");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"undo after a long play (8 ovens of 255 snakes of one kind; median of 3; load {Load()})"));
+        output.WriteLine(" taps  frames  undo ms  from start ms  ten undos worst ms  copy ms (worst)  objects  copies  copies hold MB");
         var list = new LevelData { levels = { HardLevels.Ovens(8, 255, 1, seed: 8256) } };
         var model = LevelModel.FromLevel(list.levels[0]);
         var line = new LevelSolver(model).ShortestWin(model.Initial)!;
+        var undo = new Dictionary<int, double>();
+        var worstWait = 0.0;
         foreach (var taps in new[] { 10, 100, 300 })
         {
             var (engine, host) = Scenes.Start(list, 0);
             var session = AssistSession.For(engine);
             host.Run(new ScriptDriver(engine, ScriptParser.Parse(string.Join('\n', line.Take(taps - 1).Select(c => $"tap {c}\nsettle")))));
+            // The copy the press of the next tap takes (before any rebuild from the start, which
+            // makes every served snake anew: the next copy would walk each one for the first time).
+            var copy = CopyCost(engine);
             var times = new List<double>();
             var fromStart = new List<double>();
             var frames = 0;
@@ -222,7 +235,7 @@ public static class AssistBench
             }
             times.Sort();
             fromStart.Sort();
-            var copy = CopyCost(engine);
+            var objects = session.checkpoints.all[^1].scene.objects;
             var count = session.checkpoints.count;
             var worst = 0.0;
             for (var k = 0; k < 10 && session.record!.taps.Count > 0; k++)
@@ -232,8 +245,32 @@ public static class AssistBench
                 worst = Math.Max(worst, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
             var held = Held(session);
+            undo[taps] = times[1];
+            worstWait = Math.Max(worstWait, Math.Max(times[^1], copy.worst));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{taps,5}  {frames,6}  {times[1],7:0.0}  {fromStart[1],13:0.0}  {worst,18:0.0}  {copy.median,6:0.0} ({copy.worst,5:0.0})  {count,6}  {held,14:0.0}"));
+                $"{taps,5}  {frames,6}  {times[1],7:0.0}  {fromStart[1],13:0.0}  {worst,18:0.0}  {copy.median,6:0.0} ({copy.worst,5:0.0})  {objects,7}  {count,6}  {held,14:0.0}"));
+        }
+        var ratio = undo[300] / undo[10];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"undo after 300 taps / after 10: {ratio:0.0}x (at most {LongUndoRatio:0}x): {(ratio <= LongUndoRatio ? "holds" : "FAILS")}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"longest wait of a frame for an undo or a copy: {worstWait:0.0} ms (at most {FrameWaitMs:0} ms): {(worstWait <= FrameWaitMs ? "holds" : "FAILS")}"));
+    }
+
+    /// <summary>The machine's load over the last minute, as the figures' context.</summary>
+    private static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "unknown";
         }
     }
 

@@ -138,7 +138,10 @@ public sealed class MainBar : Behaviour
         foreach (var slot in barAreaList)
         {
             slot.isFull = false;
+            // A served snake stays in the scene, hidden, and changes no more but for its tongue
+            // (the flick's timer runs on while the snake exists: the animator and the node it moves).
             slot.food!.node.SetActive(false);
+            engine.Retire(slot.food.node, [slot.food.snakeAnim, .. slot.food.head.children.Where(n => n.name == "tongue")]);
             effectManager.AddStarEffect(slot.food.head.position);
             slot.food = null;
             slot.foodNumber = -1;

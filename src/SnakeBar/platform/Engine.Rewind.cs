@@ -62,14 +62,53 @@ public sealed partial class Engine
 
     internal bool betweenFrames => !inFrame && !building && pendingScene < 0;
 
-    /// <summary>Takes down the scene's nodes as a scene load does (their scripts' last step runs), for a checkpoint to take their place.</summary>
-    internal void TakeDownScene()
+    private readonly List<(Node node, object[] changing)> retired = new();
+
+    /// <summary>
+    /// Says that <paramref name="node"/> (hidden, say, once it has served) stays in the scene as it
+    /// is for good: nothing changes it or what is its own again, its scripts included, but for the
+    /// objects named in <paramref name="stillChanging"/> (whose own fields a timer may still set:
+    /// an animator and the nodes it moves). Copies of the scene may then share the rest instead of
+    /// copying it. Cleared with the scene.
+    /// </summary>
+    public void Retire(Node node, params object[] stillChanging)
+    {
+        if (!node.persistent)
+        {
+            retired.Add((node, stillChanging));
+        }
+    }
+
+    /// <summary>The scene's retired nodes with what of theirs still changes, in the order they were retired.</summary>
+    internal List<(Node node, object[] changing)> retiredList => retired;
+
+    /// <summary>
+    /// Takes down the scene's nodes as a scene load does (their scripts' last step runs), for a
+    /// checkpoint to take their place; the nodes <paramref name="kept"/> says are shared with the
+    /// checkpoints stay untouched (not destroyed: a checkpoint may bring them back as they are).
+    /// </summary>
+    internal void TakeDownScene(Func<Node, bool> kept)
     {
         foreach (var n in nodes.ToArray())
         {
-            if (n.parent == null && !n.persistent && !n.destroyed)
+            if (n.parent == null && !n.persistent && !n.destroyed && !kept(n))
             {
-                DestroyNow(n);
+                var down = new List<Node>();
+                Gather(n, kept, down);
+                DestroyNow(n, down);
+            }
+        }
+        retired.Clear();
+    }
+
+    private static void Gather(Node n, Func<Node, bool> kept, List<Node> into)
+    {
+        into.Add(n);
+        foreach (var c in n.children)
+        {
+            if (!kept(c))
+            {
+                Gather(c, kept, into);
             }
         }
     }

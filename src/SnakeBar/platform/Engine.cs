@@ -158,6 +158,7 @@ public sealed partial class Engine
             }
         }
         pendingDestroy.RemoveAll(p => p.node.destroyed);
+        retired.Clear();
         Sweep();
         mainCamera = null;
         activeSceneIndex = index;
@@ -265,13 +266,16 @@ public sealed partial class Engine
         pendingDestroy.Add((node, time + Math.Max(0f, delay)));
     }
 
-    private void DestroyNow(Node node)
+    private void DestroyNow(Node node) => DestroyNow(node, node.SelfAndDescendants());
+
+    // Destroys the nodes of `down`, which are `node` and (some of) its descendants.
+    private void DestroyNow(Node node, IEnumerable<Node> down)
     {
-        foreach (var n in node.SelfAndDescendants())
+        foreach (var n in down)
         {
             n.destroyed = true;
         }
-        foreach (var n in node.SelfAndDescendants())
+        foreach (var n in down)
         {
             foreach (var c in n.components)
             {

@@ -26,7 +26,12 @@ public sealed class GraphCopy
     private static readonly Func<object, object> shallow = (Func<object, object>)Delegate.CreateDelegate(
         typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
-    private readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
+    // The table of copies made is kept for the thread's next copy: a scene's is large, and making
+    // it anew (and growing it) each time cost as much garbage as the copy itself.
+    [ThreadStatic]
+    private static Dictionary<object, object>? spare;
+
+    private Dictionary<object, object> copies = TakeSpare();
     private readonly Func<object, bool> shared;
     private readonly Func<Type, bool> sharedType;
     private readonly Dictionary<Type, bool> typeShared = new();
@@ -43,6 +48,24 @@ public sealed class GraphCopy
         this.sharedType = sharedType ?? (_ => false);
     }
 
+    private static Dictionary<object, object> TakeSpare()
+    {
+        var table = spare ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        spare = null;
+        return table;
+    }
+
+    /// <summary>Done with copying: the table of copies made is emptied and kept for the thread's next copy.</summary>
+    public void Finish()
+    {
+        if (copies.Count > 0 || spare == null)
+        {
+            copies.Clear();
+            spare = copies;
+            copies = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        }
+    }
+
     private bool Shared(Type type)
     {
         if (!typeShared.TryGetValue(type, out var yes))
@@ -53,8 +76,27 @@ public sealed class GraphCopy
         return yes;
     }
 
-    /// <summary>Objects copied so far.</summary>
+    /// <summary>Whether the copy points at <paramref name="o"/> as it stands instead of copying it.</summary>
+    internal bool Shares(object o)
+    {
+        var type = o.GetType();
+        return Plan(type).kind == Kind.Shared || shared(o) || Shared(type);
+    }
+
+    /// <summary>Whether a kind of object stops a copy (see <see cref="NotSupportedException"/> above).</summary>
+    internal static bool Refuses(Type type) => Plan(type).kind == Kind.Refuse;
+
+    /// <summary>The fields of a kind of object or struct that can hold a reference, its bases' included.</summary>
+    internal static FieldInfo[] ReferenceFields(Type type) => AllFields(type).Where(f => HoldsReferences(f.FieldType)).ToArray();
+
+    /// <summary>Whether a value of this declared type can hold a reference.</summary>
+    internal static bool CanHoldReferences(Type type) => HoldsReferences(type);
+
+    /// <summary>Objects reached so far (copied or shared).</summary>
     public int count => copies.Count;
+
+    /// <summary>Objects copied so far (not shared).</summary>
+    public int copied { get; private set; }
 
     /// <summary>The copy of <paramref name="original"/> (itself when it is shared), copied now if it was not yet.</summary>
     [return: NotNullIfNotNull(nameof(original))]
@@ -92,6 +134,7 @@ public sealed class GraphCopy
             slot = original;
             return original;
         }
+        copied++;
         // The slot is filled below by the copy made (a dictionary's or a delegate's after its own
         // inner copies, which may grow the table, so those write it again by key).
         slot = original;

@@ -12,7 +12,9 @@ namespace SnakeBar.Platform;
 /// the random source's words. Putting it back makes a fresh copy again, so one checkpoint serves
 /// any number of times. What outlives a scene is shared, never copied: the engine and its
 /// services, the nodes kept across scene loads (they go on as they are, as at a scene load),
-/// templates, shared materials, and whatever the caller names as lasting.
+/// templates, shared materials, and whatever the caller names as lasting. Retired nodes (see
+/// <see cref="Engine.Retire"/>) are shared too, all but what of theirs still changes: a long play
+/// that has served hundreds of snakes copies about as much as its start.
 /// </summary>
 public sealed class SceneCheckpoint
 {
@@ -22,10 +24,12 @@ public sealed class SceneCheckpoint
     private readonly (long creation, long invoke, float delta, bool started) counters;
     private readonly int sceneIndex;
     private readonly (ulong seed, (ulong, ulong) words)? random;
+    private readonly RetiredGroup[] groups;
 
-    private SceneCheckpoint(object[] picture, Func<Type, bool> lasting, EngineClock clock, (long, long, float, bool) counters, int sceneIndex, (ulong, (ulong, ulong))? random, int objects)
+    private SceneCheckpoint(object[] picture, RetiredGroup[] groups, Func<Type, bool> lasting, EngineClock clock, (long, long, float, bool) counters, int sceneIndex, (ulong, (ulong, ulong))? random, int objects)
     {
         this.picture = picture;
+        this.groups = groups;
         this.lasting = lasting;
         this.clock = clock;
         this.counters = counters;
@@ -34,7 +38,7 @@ public sealed class SceneCheckpoint
         this.objects = objects;
     }
 
-    /// <summary>How many objects the copy holds.</summary>
+    /// <summary>How many objects the copy holds (not counting what it shares).</summary>
     public int objects { get; }
 
     /// <summary>The game time it was taken at.</summary>
@@ -51,10 +55,28 @@ public sealed class SceneCheckpoint
         {
             throw new InvalidOperationException("a checkpoint is taken between frames");
         }
-        var copy = new GraphCopy(Lasting(engine), LastingKind(lasting));
-        var picture = copy.Of(Gather(engine, extras.ToArray()));
-        (ulong, (ulong, ulong))? words = engine.services.random is SeededRandom r ? (r.seed, r.state) : null;
-        return new SceneCheckpoint(picture, lasting, engine.clock, engine.counters, engine.activeSceneIndex, words, copy.count);
+        var copy = Copier(engine, lasting);
+        try
+        {
+            // Retired nodes are shared as they stand; what they point at outside goes along, to be pointed at again.
+            var groups = new List<RetiredGroup>();
+            var edges = new List<object?>();
+            foreach (var (n, changing) in engine.retiredList)
+            {
+                if (RetiredGroup.Of(engine, n, changing, copy) is { } g)
+                {
+                    groups.Add(g);
+                    g.ReadEdges(edges);
+                }
+            }
+            var picture = copy.Of(Gather(engine, engine.retiredList.ToArray(), edges.ToArray(), extras.ToArray()));
+            (ulong, (ulong, ulong))? words = engine.services.random is SeededRandom r ? (r.seed, r.state) : null;
+            return new SceneCheckpoint(picture, groups.ToArray(), lasting, engine.clock, engine.counters, engine.activeSceneIndex, words, copy.copied);
+        }
+        finally
+        {
+            copy.Finish();
+        }
     }
 
     /// <summary>
@@ -69,10 +91,25 @@ public sealed class SceneCheckpoint
         {
             throw new InvalidOperationException("a checkpoint is put back between frames");
         }
-        engine.TakeDownScene();
-        var copy = new GraphCopy(Lasting(engine), LastingKind(lasting));
-        var fresh = copy.Of((object[])picture.Clone());
+        engine.TakeDownScene(RetiredGroup.Retired);
+        var copy = Copier(engine, lasting);
+        object[] fresh;
+        try
+        {
+            fresh = copy.Of((object[])picture.Clone());
+        }
+        finally
+        {
+            copy.Finish();
+        }
         engine.RewindClock(clock);
+        var edges = (object?[])fresh[RetiredEdges];
+        var at = 0;
+        foreach (var g in groups)
+        {
+            at = g.PointEdges(edges, at);
+        }
+        engine.retiredList.AddRange(((Node node, object[] changing)[])fresh[RetiredEdges - 1]);
 
         var nodes = (Node[])fresh[0];
         Replace(engine.nodeList, nodes, n => n.persistent && !n.destroyed, n => !n.persistent);
@@ -100,11 +137,20 @@ public sealed class SceneCheckpoint
                 b.OnSceneRestored();
             }
         }
-        return fresh[11..];
+        return fresh[(RetiredEdges + 1)..];
+    }
+
+    // The slot of the retired groups' edges; the retired nodes come just before it, the extras after.
+    private const int RetiredEdges = 12;
+
+    private static GraphCopy Copier(Engine engine, Func<Type, bool> lasting)
+    {
+        var shared = Lasting(engine);
+        return new GraphCopy(o => shared(o) || RetiredGroup.Retired(o), LastingKind(lasting));
     }
 
     // The lists as arrays, one graph; the slots are read back by index in Restore.
-    private static object[] Gather(Engine engine, object?[] extras)
+    private static object[] Gather(Engine engine, (Node, object[])[] retired, object?[] edges, object?[] extras)
     {
         var head = new object?[]
         {
@@ -119,6 +165,8 @@ public sealed class SceneCheckpoint
             engine.physics.bodyList.ToArray(),
             engine.ui.canvasList.ToArray(),
             engine.mainCamera,
+            retired,
+            edges,
         };
         return head.Concat(extras).ToArray()!;
     }
