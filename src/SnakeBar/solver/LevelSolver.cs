@@ -356,11 +356,15 @@ public sealed class LevelSolver
             stack.Add(new SearchFrame { State = s, Key = PositionKey.Of(s), Cell = plan[stack.Count] });
         }
         lastLine = plan ?? lastLine;
+        PlannedWin |= plan != null;
         MarkWins();
         return plan != null;
     }
 
     private LinePlanner? planner;
+
+    /// <summary>Whether a win came from the line planner: the exact search could not settle the level in its short runs.</summary>
+    internal bool PlannedWin { get; private set; }
 
     private const long FirstRun = 4096;
 
