@@ -343,7 +343,7 @@ public sealed class LevelSolver
     private const long PlanAfter = FirstRun * 4;
     private const int PlanFrom = 256;
     private const long PlanTaps = 16_000_000;
-    private const int PlanWidth = 512;
+    private const int PlanWidth = 1024;
 
     /// <summary>The planner's line (checked by playing it through the model), noted on the table as a win.</summary>
     private bool Planned(LevelState start)
