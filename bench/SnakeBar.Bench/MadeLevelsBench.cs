@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using SnakeBar.Solver;
+using SnakeBar.Solver.Search;
 using SnakeBar.Solver.Thinking;
 using SnakeBar.Tests.Game.Solver.Hard;
 
@@ -22,7 +23,7 @@ internal static class MadeLevelsBench
     public static int Run(int seed, int perKind, TextWriter output)
     {
         List<HardLevel> set = HardLevelMaker.Set(seed, perKind);
-        output.WriteLine($"made levels, seed {seed}: {set.Count}, each in a process of its own");
+        output.WriteLine($"made levels, seed {seed}: {set.Count}, each in a process of its own; the line planner's beams on {LinePlanner.Cores} of {Environment.ProcessorCount} cores; load {Load()} at the start");
         output.WriteLine("| level | truth | verdict | taps | whole report | peak RSS of the process |");
         output.WriteLine("|---|---|---|---:|---:|---:|");
         int missed = 0, wrong = 0;
@@ -49,7 +50,7 @@ internal static class MadeLevelsBench
                 $"| {set[i].Name} | {(set[i].Winnable ? "winnable" : "lost")} | {(decided && !right ? "WRONG: " : "")}{fields[0]} | {fields[1]} | {ms:0} ms | {rss:0} MB |"));
         }
         output.WriteLine(FormattableString.Invariant(
-            $"\n{set.Count} made levels, {wrong} wrong, {missed} not decided rightly within 2 s and 256 MB; slowest {slowest:0} ms, largest peak {largest:0} MB"));
+            $"\n{set.Count} made levels, {wrong} wrong, {missed} not decided rightly within 2 s and 256 MB; slowest {slowest:0} ms, largest peak {largest:0} MB; load {Load()} at the end"));
         return missed;
     }
 
@@ -76,6 +77,19 @@ internal static class MadeLevelsBench
         double rss = PeakMemory.PeakMegabytes() ?? double.NaN;
         output.WriteLine(FormattableString.Invariant($"{verdict}\t{taps}\t{ms:0.0}\t{rss:0.0}\t{(right ? 1 : 0)}\t{(decided ? 1 : 0)}"));
         return 0;
+    }
+
+    /// <summary>The machine's load over the last minute, as the system gives it; "unknown" where it does not.</summary>
+    private static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);

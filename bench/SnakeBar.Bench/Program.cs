@@ -22,6 +22,11 @@ if (mode == "made-one")
     // made-one SEED PER_KIND INDEX: one made level's whole report (run by "made", a process a level).
     return MadeLevelsBench.One(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), Console.Out);
 }
+if (mode == "made-parts")
+{
+    // made-parts SEED PER_KIND INDEX: one made level's whole report, each part timed on its own.
+    return MadeLevelParts.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), Console.Out);
+}
 if (mode == "made")
 {
     // made [SEED] [PER_KIND]: hard levels made with their answer known, from a seed the tests do not use.

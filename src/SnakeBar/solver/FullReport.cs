@@ -107,6 +107,23 @@ internal static class FullReport
                 MemoryBytes = solver.PeakBytes,
             };
         }
+        if (solver.PlannedWin)
+        {
+            // The exact search could not settle this level in its short runs, and the figures that
+            // rest on it (which first moves win, the first trap, hasty play) ran out of their
+            // budgets on every such level measured, after a second or more: they are given as
+            // unknown without trying, so that the report stays within its two seconds.
+            return new SolveReport
+            {
+                Verdict = verdict,
+                Solution = line.Line,
+                ShortestProven = line.Proven,
+                ReadyFirstMoves = firstMoves.Count,
+                StatesExplored = solver.StatesExplored,
+                MemoryBytes = solver.PeakBytes,
+                TooLargeForFigures = true,
+            };
+        }
         int? winningFirst = solver.WinningFirstMoves(start, firstMoves);
         TrapSearch trap = solver.FirstTrap(start);
         double? hasty;

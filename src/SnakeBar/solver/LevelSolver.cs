@@ -343,7 +343,7 @@ public sealed class LevelSolver
     private const long PlanAfter = FirstRun * 4;
     private const int PlanFrom = 256;
     private const long PlanTaps = 16_000_000;
-    private const int PlanWidth = 512;
+    private const int PlanWidth = 1024;
 
     /// <summary>The planner's line (checked by playing it through the model), noted on the table as a win.</summary>
     private bool Planned(LevelState start)
@@ -356,11 +356,15 @@ public sealed class LevelSolver
             stack.Add(new SearchFrame { State = s, Key = PositionKey.Of(s), Cell = plan[stack.Count] });
         }
         lastLine = plan ?? lastLine;
+        PlannedWin |= plan != null;
         MarkWins();
         return plan != null;
     }
 
     private LinePlanner? planner;
+
+    /// <summary>Whether a win came from the line planner: the exact search could not settle the level in its short runs.</summary>
+    internal bool PlannedWin { get; private set; }
 
     private const long FirstRun = 4096;
 

@@ -67,6 +67,12 @@ public sealed record SolveReport
     /// <summary>How far an undecided search got; null unless undecided.</summary>
     public string? Progress { get; init; }
 
+    /// <summary>
+    /// Whether the win came from the line planner on a level too large for the exact search: the
+    /// figures that rest on that search (and the thinking players) were not tried.
+    /// </summary>
+    public bool TooLargeForFigures { get; init; }
+
     /// <summary>Tapping ready snakes in any order wins.</summary>
     public bool AnyOrderWins => Winnable && FirstMistakeKnown && FirstMistakeTap is null;
 
@@ -93,6 +99,11 @@ public sealed record SolveReport
     {
         get
         {
+            if (TooLargeForFigures)
+            {
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"hasty play, first moves (of {ReadyFirstMoves}) and first trap not worked out: the level is too large for the exact search, {StatesExplored} states");
+            }
             string trap = !FirstMistakeKnown
                 ? string.Create(CultureInfo.InvariantCulture, $"first trap unknown (none in the first {NoTrapThrough} taps)")
                 : FirstMistakeTap is int t

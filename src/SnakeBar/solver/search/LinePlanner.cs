@@ -1,4 +1,3 @@
-using System.Numerics;
 using SnakeBar.Core;
 
 namespace SnakeBar.Solver.Search;
@@ -7,15 +6,16 @@ namespace SnakeBar.Solver.Search;
 /// Looks for one winning line quickly where the exact search drowns in positions (full ovens with
 /// their kinds scattered, lines of two thousand taps). Every tap sends one snake to the bars, so
 /// positions after the same number of taps have served the same number of snakes less those
-/// waiting; the planner keeps, tap after tap, the most promising few positions: those with the
-/// fewest waiting slots taken plus the fewest the dig bound says the serving bar's entry still
-/// costs, and among them those whose waiting snakes the play order asks for soonest. Positions
-/// whose waiting bars must overflow before the bar clears are dropped. It tries a narrow beam
-/// first and widens it while its taps last.
+/// waiting; a beam (<see cref="BeamRun"/>) keeps, tap after tap, the most promising few positions:
+/// those whose next entries of the play order look cheapest to collect with the waiting slots
+/// there are, whose ovens stay even, and whose waiting snakes are asked for soonest. Where a layer
+/// dies out, the beam goes back some taps and widens there; over the last two hundred snakes it
+/// tries every line, best first. Four beams of different styles run side by side on their own
+/// cores, and the first line found stops the rest.
 /// </summary>
 /// <remarks>
 /// It proves nothing by failing: a level it finds no line for is left to the exact search. A line
-/// it finds is played through the model by the caller before it counts as a win.
+/// it finds is played through the model, tap by tap, before it is given.
 /// </remarks>
 internal sealed class LinePlanner
 {
@@ -55,16 +55,36 @@ internal sealed class LinePlanner
     public List<int>? Find(LevelState start, long tapBudget, int widest)
     {
         taps = 0;
-        for (int width = 8; width <= widest; width = width < 64 ? width * 8 : width * 2)
+        // Beams of different styles fail in different places: several run side by side, sharing
+        // the budget, and the first line found stops the others.
+        var stop = new StopSignal();
+        BeamRun[] runs = Styles.Select(st => new BeamRun(model, dig, nextEntry, st, stop)).ToArray();
+        var lines = new List<int>?[runs.Length];
+        Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Cores }, r =>
         {
-            List<int>? line = Beam(start, width, tapBudget);
-            if (line != null || taps >= tapBudget)
+            List<int>? line = runs[r].Beam(start, widest, tapBudget / runs.Length);
+            if (line != null && Wins(start, line))
             {
-                return line != null && Wins(start, line) ? line : null;
+                lines[r] = line;
+                stop.Stopped = true;
             }
-        }
-        return null;
+        });
+        taps = runs.Sum(r => r.Taps);
+        PeakBytes = Math.Max(PeakBytes, runs.Sum(r => r.PeakBytes));
+        return lines.FirstOrDefault(l => l != null);
     }
+
+    /// <summary>How many beams run at once: four on four cores or more; on fewer, some wait their turn.</summary>
+    public static int Cores => Math.Min(4, Environment.ProcessorCount);
+
+    // Balance weight, how far back a failed beam first goes, its first width, its look-ahead.
+    private static readonly BeamStyle[] Styles =
+    {
+        new(1024, 4, 16, 3),
+        new(128, 4, 16, 6),
+        new(128, 4, 16, 3),
+        new(16, 4, 16, 10),
+    };
 
     /// <summary>Plays <paramref name="line"/> through the model, every tap checked: whether it wins.</summary>
     private bool Wins(LevelState s, List<int> line)
@@ -80,183 +100,4 @@ internal sealed class LinePlanner
         return s.Outcome == PlayOutcome.Won;
     }
 
-    private readonly record struct Step(LevelState State, int Parent, int Cell, int Score);
-
-    private List<int>? Beam(LevelState start, int width, long tapBudget)
-    {
-        var layers = new List<(int Parent, int Cell)[]>();
-        var layer = new List<Step> { new(start, -1, -1, 0) };
-        var next = new List<Step>();
-        var seen = new HashSet<PositionKey>();
-        long held = 0;
-        while (layer.Count > 0)
-        {
-            next.Clear();
-            seen.Clear();
-            for (int i = 0; i < layer.Count; i++)
-            {
-                LevelState s = layer[i].State;
-                for (ulong m = model.TappableMask(s); m != 0; m &= m - 1)
-                {
-                    int cell = BitOperations.TrailingZeroCount(m);
-                    if (++taps > tapBudget)
-                    {
-                        return null;
-                    }
-                    LevelState child = model.TapUnchecked(s, cell);
-                    if (child.Outcome == PlayOutcome.Won)
-                    {
-                        return LineBack(layers, layer, i, cell);
-                    }
-                    if (child.Outcome != PlayOutcome.Playing || model.TappableMask(child) == 0)
-                    {
-                        continue;
-                    }
-                    int active = model.ActiveKind(child);
-                    int slots = active >= 0 ? dig.SlotsToCollect(child, active) : 0;
-                    if (slots > LevelState.WaitingSlots - child.WaitingCount || !seen.Add(PositionKey.Of(child)))
-                    {
-                        continue;
-                    }
-                    next.Add(new Step(child, i, cell, Score(child, slots)));
-                }
-            }
-            next.Sort((a, b) => a.Score != b.Score ? a.Score.CompareTo(b.Score) : a.Parent.CompareTo(b.Parent));
-            if (next.Count > width)
-            {
-                Keep(next, width, layer.Count);
-            }
-            layers.Add(layer.Select(st => (st.Parent, st.Cell)).ToArray());
-            held += (long)layer.Count * 8;
-            PeakBytes = Math.Max(PeakBytes, held + (long)width * 48);
-            (layer, next) = (next, layer);
-        }
-        return null;
-    }
-
-    // At most this many children of one position stay in the beam, so that it does not narrow to
-    // the offspring of a few positions (whose common mistake would end it).
-    private const int ChildrenKept = 2;
-
-    /// <summary>Keeps the best <paramref name="width"/> steps, at most <see cref="ChildrenKept"/> from each parent while others are left.</summary>
-    private static void Keep(List<Step> next, int width, int parents)
-    {
-        var kept = new int[parents];
-        int n = 0;
-        var rest = new List<Step>();
-        for (int i = 0; i < next.Count; i++)
-        {
-            Step st = next[i];
-            if (n < width && kept[st.Parent]++ < ChildrenKept)
-            {
-                next[n++] = st;
-            }
-            else
-            {
-                rest.Add(st);
-            }
-        }
-        for (int i = 0; n < width && i < rest.Count; i++)
-        {
-            next[n++] = rest[i];
-        }
-        next.RemoveRange(n, next.Count - n);
-    }
-
-    /// <summary>
-    /// Lower is better: how the next few entries of the play order would go if each took its
-    /// snakes by the cheapest dig (the most waiting snakes on the way, or how soon they would
-    /// overflow), then how soon the waiting snakes are asked for.
-    /// </summary>
-    private int Score(LevelState s, int slots)
-    {
-        int later = 0;
-        int[] soon = nextEntry[s.PlayOrderIndex];
-        Span<int> waiting = stackalloc int[GameRules.FoodKinds];
-        for (int slot = 0; slot < LevelState.WaitingSlots; slot++)
-        {
-            int kind = s.WaitingKind(slot);
-            if (kind >= 0)
-            {
-                later += soon[kind];
-                waiting[kind]++;
-            }
-        }
-        return (Ahead(s, waiting) << 12) + ((s.WaitingCount + slots) << 7) + Math.Min(later, 127);
-    }
-
-    private const int Lookahead = 6;
-
-    /// <summary>The next entries played out roughly: each dig goes to the oven cheapest for the kind; the peak of waiting snakes, or worse the sooner they overflow.</summary>
-    private int Ahead(LevelState s, Span<int> waiting)
-    {
-        int ovens = model.Ovens.Count;
-        Span<int> released = stackalloc int[Math.Max(ovens, 1)];
-        for (int o = 0; o < ovens; o++)
-        {
-            released[o] = BitBoardHas(s, model.Ovens[o].Target) ? s.Released(o) : model.QueueOf(o).Length + 1;
-        }
-        int held = s.WaitingCount;
-        int peak = held;
-        int need = GameRules.ServingSlots - s.ServingCount;
-        for (int e = 0; e < Lookahead && s.PlayOrderIndex + e < model.PlayOrder.Count; e++)
-        {
-            int kind = model.PlayOrder[s.PlayOrderIndex + e];
-            if (e > 0)
-            {
-                int pulled = Math.Min(need, waiting[kind]);
-                waiting[kind] -= pulled;
-                held -= pulled;
-                need -= pulled;
-            }
-            for (; need > 0; need--)
-            {
-                int best = -1, cost = OvenDigBound.Unreachable;
-                for (int o = 0; o < ovens; o++)
-                {
-                    if (released[o] <= model.QueueOf(o).Length)
-                    {
-                        int c = dig.Cost(o, released[o], kind, 1);
-                        if (c < cost)
-                        {
-                            (best, cost) = (o, c);
-                        }
-                    }
-                }
-                if (best < 0)
-                {
-                    return peak;
-                }
-                int[] q = model.QueueOf(best);
-                for (int i = released[best] - 1; i < released[best] - 1 + cost; i++)
-                {
-                    waiting[i < 0 ? model.PlacedKind(model.Ovens[best].Target) : q[i]]++;
-                }
-                held += cost;
-                released[best] += cost + 1;
-                if (held > LevelState.WaitingSlots)
-                {
-                    return 1000 + (Lookahead - e) * 100;
-                }
-                peak += held;
-            }
-            need = GameRules.ServingSlots;
-        }
-        return peak;
-    }
-
-    private static bool BitBoardHas(LevelState s, int cell) => (s.Snakes & (1UL << cell)) != 0;
-
-    private static List<int> LineBack(List<(int Parent, int Cell)[]> layers, List<Step> last, int index, int cell)
-    {
-        var line = new List<int> { cell };
-        (int parent, int c) = (last[index].Parent, last[index].Cell);
-        for (int d = layers.Count - 1; d >= 0 && parent >= 0; d--)
-        {
-            line.Add(c);
-            (parent, c) = layers[d][parent];
-        }
-        line.Reverse();
-        return line;
-    }
 }

@@ -21,6 +21,12 @@ public static class ThinkingCheck
         {
             return "";
         }
+        if (report.Solve?.TooLargeForFigures == true)
+        {
+            // They would work through every position a perfect player meets, and the exact search
+            // could not even settle the level: they run out of room every time.
+            return "; thinking players not rated: the level is too large for them (its line came from the line planner)";
+        }
         try
         {
             return ThinkingRating.Of(level, MaxPositions) is { } rating ? "; " + rating.Line : "";

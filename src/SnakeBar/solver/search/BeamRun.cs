@@ -1,0 +1,361 @@
+using System.Numerics;
+using SnakeBar.Core;
+
+namespace SnakeBar.Solver.Search;
+
+/// <summary>
+/// One of the line planner's beams, in its own style (how much it weighs the ovens' balance, how
+/// far back it goes when it fails, how wide it starts), with its own tables, so that several can
+/// run side by side on their own cores.
+/// </summary>
+internal sealed class BeamRun
+{
+    private readonly LevelModel model;
+    private readonly OvenDigBound dig;
+    private readonly int[][] nextEntry;
+    private readonly BeamStyle style;
+    private readonly StopSignal stop;
+    private long taps;
+
+    public BeamRun(LevelModel model, OvenDigBound dig, int[][] nextEntry, BeamStyle style, StopSignal stop)
+    {
+        this.model = model;
+        this.dig = dig;
+        this.nextEntry = nextEntry;
+        this.style = style;
+        this.stop = stop;
+    }
+
+    /// <summary>Whether the beam is to stop: its taps are spent, or another beam has found a line.</summary>
+    private bool Spent(long tapBudget) => taps > tapBudget || stop.Stopped;
+
+    /// <summary>Taps made so far, counted as positions opened.</summary>
+    public long Taps => taps;
+
+    /// <summary>The most bytes the beam's layers held (a rough count).</summary>
+    public long PeakBytes { get; private set; }
+
+    private readonly record struct Step(LevelState State, ulong Tappable, int Parent, int Cell, int Score);
+
+    /// <summary>
+    /// The beam, tap after tap, kept whole so that it can go back: where every position of a
+    /// layer is a dead end, the mistake lies some taps back, so the beam returns there and goes on
+    /// twice as wide over the stretch, further back and wider each time it fails again before
+    /// getting past the place; elsewhere it stays narrow.
+    /// </summary>
+    public List<int>? Beam(LevelState start, int widest, long tapBudget)
+    {
+        var layers = new List<Step[]> { new[] { new Step(start, model.TappableMask(start), -1, -1, 0) } };
+        var widths = new List<int> { 1 };
+        var next = new List<Step>();
+        var seen = new HashSet<PositionKey>();
+        int failedAt = -1, tries = 0;
+        long held = 1;
+        int snakes = model.SnakesLeft(start);
+        dead.Clear();
+        while (true)
+        {
+            int d = layers.Count - 1;
+            Step[] layer = layers[d];
+            next.Clear();
+            seen.Clear();
+            for (int i = 0; i < layer.Length; i++)
+            {
+                int won = Children(layer[i], i, next, seen, tapBudget);
+                if (won >= 0)
+                {
+                    return LineBack(layers, i, won);
+                }
+                if (Spent(tapBudget))
+                {
+                    return null;
+                }
+            }
+            if (next.Count > 0 && snakes - (d + 1) <= EndgameSnakes && snakes - d > EndgameSnakes)
+            {
+                // Few snakes left: every line from the layer's positions is tried, best first.
+                next.Sort((a, b) => a.Score.CompareTo(b.Score));
+                for (int i = 0; i < next.Count && !Spent(tapBudget); i++)
+                {
+                    var tail = new List<int>();
+                    if (Endgame(next[i], tail, tapBudget))
+                    {
+                        List<int> line = LineBack(layers, next[i].Parent, next[i].Cell);
+                        tail.Reverse();
+                        line.AddRange(tail);
+                        return line;
+                    }
+                }
+                if (Spent(tapBudget))
+                {
+                    return null;
+                }
+                next.Clear();
+            }
+            if (next.Count == 0)
+            {
+                // Every position here is a dead end: back to a few taps before, wider from there.
+                tries = d > failedAt ? 0 : tries + 1;
+                failedAt = Math.Max(failedAt, d);
+                int back = Math.Min(d, style.Back << Math.Min(tries, 20));
+                int from = d - back;
+                bool widened = false;
+                for (int j = from + 1; j < widths.Count; j++)
+                {
+                    widened |= widths[j] < widest;
+                    widths[j] = Math.Min(widest, widths[j] * 2);
+                }
+                if (!widened && from == 0)
+                {
+                    return null;
+                }
+                for (int j = from + 1; j < layers.Count; j++)
+                {
+                    held -= layers[j].Length;
+                }
+                layers.RemoveRange(from + 1, layers.Count - from - 1);
+                continue;
+            }
+            next.Sort((a, b) => a.Score != b.Score ? a.Score.CompareTo(b.Score) : a.Parent.CompareTo(b.Parent));
+            if (widths.Count <= d + 1)
+            {
+                widths.Add(Math.Min(style.Width, widest));
+            }
+            if (next.Count > widths[d + 1])
+            {
+                Keep(next, widths[d + 1], layer.Length);
+            }
+            layers.Add(next.ToArray());
+            held += next.Count;
+            PeakBytes = Math.Max(PeakBytes, held * 56);
+        }
+    }
+
+    // Snakes left from which the planner tries every line, best first, rather than a beam: near
+    // the end every oven must empty in the play order's turn, and a beam that ranks by the next few
+    // entries drops the few positions from which that works.
+    private const int EndgameSnakes = 200;
+
+    // Positions of the last stretch from which no line wins (the search there tries them all).
+    private readonly HashSet<PositionKey> dead = new();
+    private readonly HashSet<PositionKey> scratch = new();
+
+    /// <summary>
+    /// Adds the children of <paramref name="parent"/> worth keeping to <paramref name="into"/>:
+    /// still playing, something to tap, the serving bar's entry within reach of the free slots,
+    /// not seen before. The cell of a tap that wins at once, else -1.
+    /// </summary>
+    private int Children(Step parent, int index, List<Step> into, HashSet<PositionKey> seen, long tapBudget)
+    {
+        LevelState s = parent.State;
+        for (ulong m = parent.Tappable; m != 0; m &= m - 1)
+        {
+            int cell = BitOperations.TrailingZeroCount(m);
+            if (++taps > tapBudget || stop.Stopped)
+            {
+                return -1;
+            }
+            LevelState child = model.TapUnchecked(s, cell);
+            if (child.Outcome == PlayOutcome.Won)
+            {
+                return cell;
+            }
+            if (child.Outcome != PlayOutcome.Playing)
+            {
+                continue;
+            }
+            // A tap whose oven refills its cell leaves the board, and so what can be tapped, as it was.
+            ulong tappable = child.Snakes == s.Snakes && child.Locked == s.Locked ? parent.Tappable : model.TappableMask(child);
+            if (tappable == 0)
+            {
+                continue;
+            }
+            int active = model.ActiveKind(child);
+            int slots = active >= 0 ? dig.SlotsToCollect(child, active) : 0;
+            if (slots > LevelState.WaitingSlots - child.WaitingCount || !seen.Add(PositionKey.Of(child)))
+            {
+                continue;
+            }
+            into.Add(new Step(child, tappable, index, cell, Score(child, slots)));
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Depth-first from <paramref name="from"/> over every line, best-ranked taps first, with the
+    /// positions found lost remembered: whether one wins (its taps, last first, in <paramref name="tail"/>).
+    /// </summary>
+    private bool Endgame(Step from, List<int> tail, long tapBudget)
+    {
+        if (!dead.Add(PositionKey.Of(from.State)))
+        {
+            return false;
+        }
+        var children = new List<Step>();
+        scratch.Clear();
+        int won = Children(from, 0, children, scratch, tapBudget);
+        if (won >= 0)
+        {
+            tail.Add(won);
+            return true;
+        }
+        children.Sort((a, b) => a.Score.CompareTo(b.Score));
+        foreach (Step child in children)
+        {
+            if (Spent(tapBudget))
+            {
+                return false;
+            }
+            if (Endgame(child, tail, tapBudget))
+            {
+                tail.Add(child.Cell);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // At most this many children of one position stay in the beam, so that it does not narrow to
+    // the offspring of a few positions (whose common mistake would end it).
+    private const int ChildrenKept = 2;
+
+    /// <summary>Keeps the best <paramref name="width"/> steps, at most <see cref="ChildrenKept"/> from each parent while others are left.</summary>
+    private static void Keep(List<Step> next, int width, int parents)
+    {
+        var kept = new int[parents];
+        int n = 0;
+        var rest = new List<Step>();
+        for (int i = 0; i < next.Count; i++)
+        {
+            Step st = next[i];
+            if (n < width && kept[st.Parent]++ < ChildrenKept)
+            {
+                next[n++] = st;
+            }
+            else
+            {
+                rest.Add(st);
+            }
+        }
+        for (int i = 0; n < width && i < rest.Count; i++)
+        {
+            next[n++] = rest[i];
+        }
+        next.RemoveRange(n, next.Count - n);
+    }
+
+    /// <summary>
+    /// Lower is better: how the next few entries of the play order would go if each took its
+    /// snakes by the cheapest dig (the most waiting snakes on the way, or how soon they would
+    /// overflow), then how soon the waiting snakes are asked for.
+    /// </summary>
+    private int Score(LevelState s, int slots)
+    {
+        int later = 0;
+        int[] soon = nextEntry[s.PlayOrderIndex];
+        Span<int> waiting = stackalloc int[GameRules.FoodKinds];
+        for (int slot = 0; slot < LevelState.WaitingSlots; slot++)
+        {
+            int kind = s.WaitingKind(slot);
+            if (kind >= 0)
+            {
+                later += soon[kind];
+                waiting[kind]++;
+            }
+        }
+        return (Ahead(s, waiting) << 12) + ((s.WaitingCount + slots) << 7) + Math.Min(later, 127) + style.Balance * Spread(s);
+    }
+
+    /// <summary>How far the fullest oven is ahead of the mean: ovens that empty early leave the end of the level to the few that are left.</summary>
+    private int Spread(LevelState s)
+    {
+        int ovens = model.Ovens.Count;
+        if (ovens == 0)
+        {
+            return 0;
+        }
+        int most = 0, all = 0;
+        for (int o = 0; o < ovens; o++)
+        {
+            int left = model.QueueOf(o).Length - s.Released(o);
+            most = Math.Max(most, left);
+            all += left;
+        }
+        return most - all / ovens;
+    }
+
+
+    /// <summary>The next entries played out roughly: each dig goes to the oven cheapest for the kind; the peak of waiting snakes, or worse the sooner they overflow.</summary>
+    private int Ahead(LevelState s, Span<int> waiting)
+    {
+        int ovens = model.Ovens.Count;
+        Span<int> released = stackalloc int[Math.Max(ovens, 1)];
+        for (int o = 0; o < ovens; o++)
+        {
+            released[o] = BitBoardHas(s, model.Ovens[o].Target) ? s.Released(o) : model.QueueOf(o).Length + 1;
+        }
+        int held = s.WaitingCount;
+        int peak = held;
+        int need = GameRules.ServingSlots - s.ServingCount;
+        for (int e = 0; e < style.Lookahead && s.PlayOrderIndex + e < model.PlayOrder.Count; e++)
+        {
+            int kind = model.PlayOrder[s.PlayOrderIndex + e];
+            if (e > 0)
+            {
+                int pulled = Math.Min(need, waiting[kind]);
+                waiting[kind] -= pulled;
+                held -= pulled;
+                need -= pulled;
+            }
+            for (; need > 0; need--)
+            {
+                int best = -1, cost = OvenDigBound.Unreachable;
+                for (int o = 0; o < ovens; o++)
+                {
+                    if (released[o] <= model.QueueOf(o).Length)
+                    {
+                        int c = dig.Cost(o, released[o], kind, 1);
+                        if (c < cost)
+                        {
+                            (best, cost) = (o, c);
+                        }
+                    }
+                }
+                if (best < 0)
+                {
+                    return peak;
+                }
+                int[] q = model.QueueOf(best);
+                for (int i = released[best] - 1; i < released[best] - 1 + cost; i++)
+                {
+                    waiting[i < 0 ? model.PlacedKind(model.Ovens[best].Target) : q[i]]++;
+                }
+                held += cost;
+                released[best] += cost + 1;
+                if (held > LevelState.WaitingSlots)
+                {
+                    return 1000 + (style.Lookahead - e) * 100;
+                }
+                peak += held;
+            }
+            need = GameRules.ServingSlots;
+        }
+        return peak;
+    }
+
+    private static bool BitBoardHas(LevelState s, int cell) => (s.Snakes & (1UL << cell)) != 0;
+
+    private static List<int> LineBack(List<Step[]> layers, int index, int cell)
+    {
+        var line = new List<int> { cell };
+        for (int d = layers.Count - 1; d > 0; d--)
+        {
+            Step st = layers[d][index];
+            line.Add(st.Cell);
+            index = st.Parent;
+        }
+        line.Reverse();
+        return line;
+    }
+
+}
