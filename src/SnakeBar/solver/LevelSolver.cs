@@ -365,7 +365,7 @@ public sealed class LevelSolver
     private const long FirstRun = 4096;
 
     // The first order settles most oven levels soonest (on the made oven traps of 5 to 7 ovens, a
-    // quarter to a third fewer positions than the plain cheapest-first order); the other two get
+    // quarter to a half fewer positions than the plain cheapest-first order); the other two get
     // out of its mistakes.
     internal static readonly TapOrder[] Orders = { TapOrder.Nearest, TapOrder.SameCell, TapOrder.Cells };
 
