@@ -123,8 +123,9 @@ public static class SolverBench
 
     /// <summary>
     /// <c>solver parts SEED PER_KIND INDEX</c>: where one made level's whole report spends its time,
-    /// part by part (the verdict, the shortest line, the first moves, the first trap, the hasty
-    /// players, the thinking players), each with the solver's tables after it.
+    /// piece by piece (the verdict, the shortest line, the first moves, the first trap, the hasty
+    /// players; then the whole report as levels check makes it, and the thinking players beside
+    /// it), each with the solver's tables after it.
     /// </summary>
     private static int Parts(int seed, int perKind, int index, TextWriter output)
     {
@@ -132,7 +133,7 @@ public static class SolverBench
         LevelModel model = LevelModel.FromLevel(made.Level);
         var solver = new LevelSolver(model);
         var watch = Stopwatch.StartNew();
-        void Part(string name, Func<object?> work)
+        void Timed(string name, Func<object?> work)
         {
             watch.Restart();
             object? answer;
@@ -147,12 +148,14 @@ public static class SolverBench
             output.WriteLine(Invariant($"{name}: {answer} in {Ms(watch.Elapsed.TotalMilliseconds)}, {solver.StatesExplored} positions, {solver.PeakBytes / 1048576.0:0.0} MB of tables"));
         }
         output.WriteLine(made.Name);
-        Part("verdict", () => solver.Decide(model.Initial));
-        Part("shortest line", () => solver.Shortest(model.Initial) is { } l ? Invariant($"{l.Line.Count} taps, proven {l.Proven}") : "none");
-        Part("first moves", () => solver.WinningFirstMoves(model.Initial, model.ReadyCells(model.Initial)));
-        Part("first trap", () => solver.FirstTrap(model.Initial));
-        Part("hasty players", () => new HastyPlayer(model, HastyPlayer.StatesFor(solver.Budget.FigureBytes / 4)).WinChance(model.Initial));
-        Part("thinking players", () => SnakeBar.Solver.Thinking.ThinkingCheck.Suffix(made.Level, LevelAudit.ValidateLevel(1, made.Level)));
+        Timed("verdict", () => solver.Decide(model.Initial));
+        Timed("shortest line", () => solver.Shortest(model.Initial) is { } l ? Invariant($"{l.Line.Count} taps, proven {l.Proven}") : "none");
+        Timed("first moves", () => solver.WinningFirstMoves(model.Initial, model.ReadyCells(model.Initial)));
+        Timed("first trap", () => solver.FirstTrap(model.Initial));
+        Timed("hasty players", () => new HastyPlayer(model, HastyPlayer.StatesFor(solver.Budget.FigureBytes / 4)).WinChance(model.Initial));
+        LevelReport? report = null;
+        Timed("whole report", () => (report = LevelAudit.ValidateLevel(1, made.Level)).Solve?.Verdict);
+        Timed("thinking players", () => SnakeBar.Solver.Thinking.ThinkingCheck.Suffix(made.Level, report!));
         output.WriteLine(Invariant($"peak RSS {PeakMemory.PeakMegabytes():0} MB"));
         return 0;
     }
