@@ -15,6 +15,14 @@ public static class SolverBench
 {
     public static int Run(string[] args, TextWriter output)
     {
+        if (args.Length >= 1 && args[0] == "layers")
+        {
+            return Layers(args[1..], output);
+        }
+        if (args.Length == 4 && args[0] == "parts")
+        {
+            return Parts(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), output);
+        }
         long plainCap = 20_000_000;
         int seed = 46;
         if (args.Length > 2
@@ -73,19 +81,83 @@ public static class SolverBench
         }
         output.WriteLine(Invariant($"\n{levels.Count} levels, {missed} not decided within 2 s and 256 MB"));
 
-        // Beyond the table: four kinds dealt at random into eight full ovens, which may well have no
-        // win; the search runs to its budget.
+        // Beyond the table: four kinds dealt at random into eight full ovens, which has no win (every
+        // line of taps is lost by tap 122, see Layers); the search runs to its budget.
         LevelModel scattered = LevelModel.FromLevel(HardLevels.Ovens(8, 255, 4, 8259, scatter: true));
         GC.Collect();
         var clock = Stopwatch.StartNew();
         var big = new LevelSolver(scattered);
         SolverVerdict answer = big.Decide(scattered.Initial);
-        output.WriteLine(Invariant($"beyond the table, 8 ovens of 255 snakes, 4 kinds scattered at random: {answer} after {Ms(clock.Elapsed.TotalMilliseconds)}, {big.PeakBytes / 1048576.0:0.0} MB, {big.StatesExplored} positions"));
+        output.WriteLine(Invariant($"beyond the table, 8 ovens of 255 snakes, 4 kinds scattered at random: {answer} after {Ms(clock.Elapsed.TotalMilliseconds)}, {big.PeakBytes / 1048576.0:0.0} MB, {big.StatesExplored} positions (its answer is known: lost, every line is lost by tap 122; `solver layers` works it out in minutes)"));
 
         // Levels made with their answer known, from a seed the tests do not use.
         output.WriteLine();
         missed += MadeLevelsBench.Run(seed, 3, output);
         return missed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// <c>solver layers [SEED PER_KIND INDEX]</c>: every line of taps on the level beyond the
+    /// table (or on a made level of ovens alone), layer by layer (<see cref="OvenLayers"/>), after
+    /// checking the layers against the model on every line of the first 12 taps and on random
+    /// lines played to their end.
+    /// </summary>
+    private static int Layers(string[] args, TextWriter output)
+    {
+        Core.Levels level = args.Length == 3
+            ? SnakeBar.Tests.Game.Solver.Hard.HardLevelMaker.Set(int.Parse(args[0], CultureInfo.InvariantCulture), int.Parse(args[1], CultureInfo.InvariantCulture))[int.Parse(args[2], CultureInfo.InvariantCulture)].Level
+            : HardLevels.Ovens(8, 255, 4, 8259, scatter: true);
+        LevelModel model = LevelModel.FromLevel(level);
+        OvenLayers? layers = OvenLayers.Of(model);
+        if (layers is null)
+        {
+            output.WriteLine("not a level of ovens alone");
+            return 2;
+        }
+        string? differs = layers.CheckAgainstModel(model, 12) ?? layers.CheckRandomLines(model, 2000, 1);
+        output.WriteLine(differs ?? "the layers agree with the model on every line of 12 taps and on 2000 random lines played to their end");
+        bool? answer = layers.Decide(40_000_000, output, out int tap);
+        output.WriteLine(Invariant($"answer: {(answer is null ? "too wide" : answer.Value ? "won" : "lost")} at tap {tap}"));
+        return differs is null ? 0 : 1;
+    }
+
+    /// <summary>
+    /// <c>solver parts SEED PER_KIND INDEX</c>: where one made level's whole report spends its time,
+    /// piece by piece (the verdict, the shortest line, the first moves, the first trap, the hasty
+    /// players; then the whole report as levels check makes it, and the thinking players beside
+    /// it), each with the solver's tables after it.
+    /// </summary>
+    private static int Parts(int seed, int perKind, int index, TextWriter output)
+    {
+        var made = SnakeBar.Tests.Game.Solver.Hard.HardLevelMaker.Set(seed, perKind)[index];
+        LevelModel model = LevelModel.FromLevel(made.Level);
+        var solver = new LevelSolver(model);
+        var watch = Stopwatch.StartNew();
+        void Timed(string name, Func<object?> work)
+        {
+            watch.Restart();
+            object? answer;
+            try
+            {
+                answer = work();
+            }
+            catch (SolverLimitException e)
+            {
+                answer = "gave up: " + e.Message;
+            }
+            output.WriteLine(Invariant($"{name}: {answer} in {Ms(watch.Elapsed.TotalMilliseconds)}, {solver.StatesExplored} positions, {solver.PeakBytes / 1048576.0:0.0} MB of tables"));
+        }
+        output.WriteLine(made.Name);
+        Timed("verdict", () => solver.Decide(model.Initial));
+        Timed("shortest line", () => solver.Shortest(model.Initial) is { } l ? Invariant($"{l.Line.Count} taps, proven {l.Proven}") : "none");
+        Timed("first moves", () => solver.WinningFirstMoves(model.Initial, model.ReadyCells(model.Initial)));
+        Timed("first trap", () => solver.FirstTrap(model.Initial));
+        Timed("hasty players", () => new HastyPlayer(model, HastyPlayer.StatesFor(solver.Budget.FigureBytes / 4)).WinChance(model.Initial));
+        LevelReport? report = null;
+        Timed("whole report", () => (report = LevelAudit.ValidateLevel(1, made.Level)).Solve?.Verdict);
+        Timed("thinking players", () => SnakeBar.Solver.Thinking.ThinkingCheck.Suffix(made.Level, report!));
+        output.WriteLine(Invariant($"peak RSS {PeakMemory.PeakMegabytes():0} MB"));
+        return 0;
     }
 
     private static string Ms(double ms) => ms >= 1000 ? Invariant($"{ms / 1000:0.00} s") : Invariant($"{ms:0.0} ms");

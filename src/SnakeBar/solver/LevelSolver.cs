@@ -368,7 +368,10 @@ public sealed class LevelSolver
 
     private const long FirstRun = 4096;
 
-    private static readonly TapOrder[] Orders = { TapOrder.Cheapest, TapOrder.Cells, TapOrder.SameCell };
+    // The first order settles most oven levels soonest (on the made oven traps of 5 to 7 ovens, a
+    // quarter to a half fewer positions than the plain cheapest-first order); the other two get
+    // out of its mistakes.
+    internal static readonly TapOrder[] Orders = { TapOrder.Nearest, TapOrder.SameCell, TapOrder.Cells };
 
     /// <summary>One depth-first search; null when it was stopped after <paramref name="limit"/> positions.</summary>
     private bool? Run(LevelState start, TapOrder order, long limit)

@@ -56,6 +56,9 @@ internal sealed class FrameMaker
         }
         switch (order)
         {
+            case TapOrder.Nearest:
+                ulong good = first & ~BadReveals(s, first);
+                return new SearchFrame { State = s, Key = PositionKey.Of(s), First = good, Dig = (first & ~good) | dig, Second = second, Third = moves & ~(first | dig | second) };
             case TapOrder.Cells:
                 return new SearchFrame { State = s, Key = PositionKey.Of(s), First = moves };
             case TapOrder.SameCell when lastCell >= 0 && BitBoard.Has(moves, lastCell):
@@ -64,6 +67,31 @@ internal sealed class FrameMaker
                 return new SearchFrame { State = s, Key = PositionKey.Of(s), First = again, Dig = first & ~again, Second = (dig | second) & ~again, Third = moves & ~(first | dig | second | again) };
         }
         return new SearchFrame { State = s, Key = PositionKey.Of(s), First = first, Dig = dig, Second = second, Third = moves & ~(first | dig | second) };
+    }
+
+    /// <summary>
+    /// The cells of <paramref name="cells"/> fed by an oven whose next snake is of a kind that
+    /// neither the current entry nor the next two want.
+    /// </summary>
+    private ulong BadReveals(LevelState s, ulong cells)
+    {
+        int index = s.PlayOrderIndex;
+        int soon = 0;
+        for (int i = index; i < Math.Min(model.PlayOrder.Count, index + 3); i++)
+        {
+            soon |= 1 << model.PlayOrder[i];
+        }
+        ulong bad = 0;
+        for (ulong m = cells; m != 0; m &= m - 1)
+        {
+            int cell = BitOperations.TrailingZeroCount(m);
+            int o = model.OvenFeeding(cell);
+            if (o >= 0 && s.Released(o) < model.QueueOf(o).Length && (soon & (1 << model.QueueOf(o)[s.Released(o)])) == 0)
+            {
+                bad |= 1UL << cell;
+            }
+        }
+        return bad;
     }
 
     /// <summary>Snakes of each kind the play order needs after entry <paramref name="index"/>.</summary>

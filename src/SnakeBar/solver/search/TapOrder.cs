@@ -10,4 +10,9 @@ internal enum TapOrder
     Cells,
     /// <summary>The cell tapped last first (an oven's target), then as <see cref="Cheapest"/>.</summary>
     SameCell,
+    /// <summary>
+    /// As <see cref="Cheapest"/>, but of the snakes of the collected kind the ones whose oven
+    /// brings out next a kind the next entries want (or nothing) come first.
+    /// </summary>
+    Nearest,
 }
