@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using SnakeBar.Assist;
 using SnakeBar.Core;
+using SnakeBar.Platform;
 using SnakeBar.Scenes.Script;
 using SnakeBar.Solver;
 
@@ -172,6 +173,7 @@ public static class AssistBench
             {
                 host.Run(new ScriptDriver(engine, ScriptParser.Parse($"tap {line[^1]}")));
                 frames = session.record!.frames.Count;
+                RestTidy.Collect();
                 var t = Stopwatch.GetTimestamp();
                 session.Undo();
                 times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
@@ -196,7 +198,9 @@ public static class AssistBench
     /// then ten undos in a row, the older ones from the thinned copies. Also what taking a copy
     /// costs the frame of a press, how many objects it walks, and how much the copies kept hold;
     /// then whether the undo after 300 taps stays within three times the one after 10, and neither
-    /// an undo nor a copy keeps a frame waiting past 50 ms.
+    /// an undo nor a copy keeps a frame waiting past 50 ms. Before the press's copy and the undo the
+    /// garbage is collected, as the window does once the board rests after an input (RestTidy); the
+    /// ten undos in a row have no rest between them.
     /// </summary>
     private static void LongPlay(TextWriter output)
     {
@@ -223,6 +227,7 @@ public static class AssistBench
             {
                 host.Run(new ScriptDriver(engine, ScriptParser.Parse($"tap {line[taps - 1]}")));
                 frames = session.record!.frames.Count;
+                RestTidy.Collect();
                 var t = Stopwatch.GetTimestamp();
                 session.Undo();
                 times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
@@ -237,6 +242,7 @@ public static class AssistBench
             fromStart.Sort();
             var objects = session.checkpoints.all[^1].scene.objects;
             var count = session.checkpoints.count;
+            // Ten undos pressed one after another, with no rest (and no collection at rest) between.
             var worst = 0.0;
             for (var k = 0; k < 10 && session.record!.taps.Count > 0; k++)
             {
@@ -246,7 +252,7 @@ public static class AssistBench
             }
             var held = Held(session);
             undo[taps] = times[1];
-            worstWait = Math.Max(worstWait, Math.Max(times[^1], copy.worst));
+            worstWait = Math.Max(worstWait, Math.Max(Math.Max(times[^1], copy.worst), worst));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{taps,5}  {frames,6}  {times[1],7:0.0}  {fromStart[1],13:0.0}  {worst,18:0.0}  {copy.median,6:0.0} ({copy.worst,5:0.0})  {objects,7}  {count,6}  {held,14:0.0}"));
         }
@@ -254,7 +260,7 @@ public static class AssistBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"undo after 300 taps / after 10: {ratio:0.0}x (at most {LongUndoRatio:0}x): {(ratio <= LongUndoRatio ? "holds" : "FAILS")}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"longest wait of a frame for an undo or a copy: {worstWait:0.0} ms (at most {FrameWaitMs:0} ms): {(worstWait <= FrameWaitMs ? "holds" : "FAILS")}"));
+            $"longest wait of a frame for an undo (ten in a row too) or a copy: {worstWait:0.0} ms (at most {FrameWaitMs:0} ms): {(worstWait <= FrameWaitMs ? "holds" : "FAILS")}"));
     }
 
     /// <summary>The machine's load over the last minute, as the figures' context.</summary>
@@ -281,6 +287,9 @@ public static class AssistBench
         for (var k = 0; k < 9; k++)
         {
             var spare = new LevelCheckpoints();
+            // As in the window, whose board rests between presses and collects the garbage of play
+            // then, once a rest (RestTidy): the copy of a press finds the young generation empty.
+            RestTidy.Collect();
             var t = Stopwatch.GetTimestamp();
             spare.Take(engine, 1, 0);
             times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);

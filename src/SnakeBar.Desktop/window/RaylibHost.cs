@@ -216,6 +216,7 @@ public sealed class RaylibHost : IDisposable
             var pointer = engine.input.queuedPointer;
             input.BeforeFrame(engine.input);
             var touched = resized || engine.input.hasQueued || engine.input.queuedPointer != pointer || engine.input.anyHeld;
+            tidiedAtRest &= !touched;
             ApplyFrameRate(engine.services.targetFrameRate);
             hooks?.beforeFrame?.Invoke();
             if ((input.finished || hooks?.finished?.Invoke() == true) && pendingShots.Count == 0)
@@ -303,6 +304,9 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Whether this rest's garbage was collected (again after the next input).</summary>
+    private bool tidiedAtRest;
+
     /// <summary>The longest a window unseen sleeps at a time (its engine's steps are caught up after each).</summary>
     private const double LongestHiddenRest = 1.0;
 
@@ -321,7 +325,17 @@ public sealed class RaylibHost : IDisposable
         var dueAt = float.IsPositiveInfinity(due) ? double.PositiveInfinity : now + (due - engine.time);
         var rest = pacer.RestFor(now, dueAt, LongestHiddenRest);
         var frame = 1.0 / Math.Max(1, appliedFrameRate);
-        return rest > 1.5 * frame && visibility.Sleep(rest);
+        if (rest <= 1.5 * frame)
+        {
+            return false;
+        }
+        if (!tidiedAtRest)
+        {
+            // Once a rest after each input: what play left is collected now, not in the next press's copy.
+            RestTidy.Collect();
+            tidiedAtRest = true;
+        }
+        return visibility.Sleep(rest);
     }
 
     /// <summary>Runs the steps a rest left out, up to a step short of <paramref name="now"/> (that one is the frame's own).</summary>
