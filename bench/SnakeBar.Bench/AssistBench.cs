@@ -173,7 +173,6 @@ public static class AssistBench
             {
                 host.Run(new ScriptDriver(engine, ScriptParser.Parse($"tap {line[^1]}")));
                 frames = session.record!.frames.Count;
-                RestTidy.Collect();
                 var t = Stopwatch.GetTimestamp();
                 session.Undo();
                 times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
@@ -198,9 +197,9 @@ public static class AssistBench
     /// then ten undos in a row, the older ones from the thinned copies. Also what taking a copy
     /// costs the frame of a press, how many objects it walks, and how much the copies kept hold;
     /// then whether the undo after 300 taps stays within three times the one after 10, and neither
-    /// an undo nor a copy keeps a frame waiting past 50 ms. Before the press's copy and the undo the
-    /// garbage is collected, as the window does once the board rests after an input (RestTidy); the
-    /// ten undos in a row have no rest between them.
+    /// an undo nor a copy keeps a frame waiting past 50 ms. Before the press's copy the garbage is
+    /// collected, as the window does once the board rests after an input (RestTidy); the undos come
+    /// right after their tap, and the ten in a row one after another, with no rest between.
     /// </summary>
     private static void LongPlay(TextWriter output)
     {
@@ -227,7 +226,6 @@ public static class AssistBench
             {
                 host.Run(new ScriptDriver(engine, ScriptParser.Parse($"tap {line[taps - 1]}")));
                 frames = session.record!.frames.Count;
-                RestTidy.Collect();
                 var t = Stopwatch.GetTimestamp();
                 session.Undo();
                 times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);

@@ -216,7 +216,7 @@ public sealed class RaylibHost : IDisposable
             var pointer = engine.input.queuedPointer;
             input.BeforeFrame(engine.input);
             var touched = resized || engine.input.hasQueued || engine.input.queuedPointer != pointer || engine.input.anyHeld;
-            tidiedAtRest &= !touched;
+            tidy.Touched(touched);
             ApplyFrameRate(engine.services.targetFrameRate);
             hooks?.beforeFrame?.Invoke();
             if ((input.finished || hooks?.finished?.Invoke() == true) && pendingShots.Count == 0)
@@ -304,8 +304,8 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Whether this rest's garbage was collected (again after the next input).</summary>
-    private bool tidiedAtRest;
+    /// <summary>What play left, collected once a rest after each input rather than in the next press's copy.</summary>
+    private readonly RestTidy tidy = new();
 
     /// <summary>The longest a window unseen sleeps at a time (its engine's steps are caught up after each).</summary>
     private const double LongestHiddenRest = 1.0;
@@ -329,12 +329,7 @@ public sealed class RaylibHost : IDisposable
         {
             return false;
         }
-        if (!tidiedAtRest)
-        {
-            // Once a rest after each input: what play left is collected now, not in the next press's copy.
-            RestTidy.Collect();
-            tidiedAtRest = true;
-        }
+        tidy.AtRest();
         return visibility.Sleep(rest);
     }
 

@@ -1,6 +1,5 @@
 using SnakeBar.Platform.Storage;
 
-
 namespace SnakeBar.Core;
 
 /// <summary>
@@ -17,9 +16,19 @@ public static class LevelStart
         : string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"--level {index} is past the end of the level list, which has {count} levels (index 0 to {count - 1})");
 
+    /// <summary>
+    /// Makes <paramref name="index"/> the saved level. A first run that starts past the first level
+    /// has no tutorial: the tutorial walks the first level's snakes in their order, and on another
+    /// board its hand would point at a snake it never lets go, so the level could not be played. A
+    /// tutorial flag already stored is kept as it is.
+    /// </summary>
     public static void Apply(IPreferences prefs, int index)
     {
         prefs.SetInt(SaveKeys.LevelNumber, index);
+        if (index != 0 && !prefs.HasKey(SaveKeys.Tut))
+        {
+            prefs.SetInt(SaveKeys.Tut, 1);
+        }
         if (!prefs.HasKey(SaveKeys.LEVEL))
         {
             // The count stops at the largest number rather than wrap below zero.

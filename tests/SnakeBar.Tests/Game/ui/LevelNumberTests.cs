@@ -29,6 +29,25 @@ public class LevelNumberTests
         Assert.Contains($"\"LEVEL\":{caption},\"LevelNumber\":{index},", lines[^1], StringComparison.Ordinal);
     }
 
+    [Theory]
+    // A first run told to start on the first level is taught there, with the hand.
+    [InlineData(0, true)]
+    // Started past it, there is no tutorial to walk that board's snakes: the level plays as any other.
+    [InlineData(10, false)]
+    public void A_first_run_started_past_the_first_level_has_no_tutorial(int index, bool taught)
+    {
+        var h = new GameHarness(LevelListLoaderHelper.Shipped(), level: 0, tutorial: true, setup: p => LevelStart.Apply(p, index)).Start();
+        Assert.Equal(index, h.manager.levelNumber);
+        Assert.Equal(taught, h.manager.tutorial);
+        if (!taught)
+        {
+            // Some snake's first tap is taken, through the real ray cast (the tutorial's hand would
+            // have let none go but its own target, which on this board cannot leave).
+            var cells = Enumerable.Range(0, h.board.plateList.Count).Where(n => h.SnakeOn(n) != null).ToList();
+            Assert.Contains(cells, n => h.Tap(n).Settle().lastTap.Contains("\"result\":\"accepted\"", StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public void The_caption_reads_the_count_the_level_start_stored()
     {
