@@ -1,6 +1,7 @@
+using System.Runtime.CompilerServices;
 using SnakeBar.Core;
-using static System.FormattableString;
 using SnakeBar.Core.Cells;
+using static System.FormattableString;
 
 namespace SnakeBar.Solver;
 
@@ -19,6 +20,9 @@ public sealed class LevelModel
     private readonly int[] cellKind;
     private readonly int[] targetOven;
     private readonly int[][] queues;
+    // The play order and the live ovens' targets as plain arrays, for the searches' inner loops.
+    private readonly int[] order;
+    private readonly int[] ovenTargets;
 
     private LevelModel(
         int[] playOrder, ulong shown, ulong blocked, int[] cellKind, List<OvenModel> ovens,
@@ -26,12 +30,14 @@ public sealed class LevelModel
     {
         BoardX = boardX;
         PlayOrder = playOrder;
+        order = playOrder;
         Shown = shown;
         Blocked = blocked;
         this.cellKind = cellKind;
         Ovens = ovens;
         this.targetOven = targetOven;
         queues = ovens.Select(o => o.Queue.ToArray()).ToArray();
+        ovenTargets = ovens.Select(o => o.Target).ToArray();
         SnakeEntryCells = snakeEntryCells;
         DeadOvens = deadOvens;
         Initial = initial;
@@ -71,6 +77,12 @@ public sealed class LevelModel
     internal int OvenFeeding(int cell) => targetOven[cell];
 
     internal int[] QueueOf(int liveOven) => queues[liveOven];
+
+    /// <summary>The cell live oven <paramref name="liveOven"/> refills.</summary>
+    internal int OvenTarget(int liveOven) => ovenTargets[liveOven];
+
+    /// <summary>The play order's entry <paramref name="index"/>, or -1 past its end.</summary>
+    internal int KindOfEntry(int index) => (uint)index < (uint)order.Length ? order[index] : -1;
 
     private int[][]? kindsLeft;
 
@@ -124,8 +136,7 @@ public sealed class LevelModel
     }
 
     /// <summary>The kind the serving bar collects in this state, or -1 past the play order's end.</summary>
-    public int ActiveKind(LevelState s) =>
-        s.PlayOrderIndex < PlayOrder.Count ? PlayOrder[s.PlayOrderIndex] : -1;
+    public int ActiveKind(LevelState s) => KindOfEntry(s.PlayOrderIndex);
 
     /// <summary>
     /// Snakes of <paramref name="kind"/> the serving bar will still take from this position on:
@@ -190,6 +201,8 @@ public sealed class LevelModel
     /// Cells from which a snake could leave now: exit cells, and cells next to a free, shown cell
     /// that is connected through free, shown cells to a free exit cell.
     /// </summary>
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ulong LeavableMask(LevelState s)
     {
         ulong passable = Shown & ~(s.Snakes | Blocked);
@@ -198,6 +211,8 @@ public sealed class LevelModel
     }
 
     /// <summary>The cells whose snake can be tapped now: ready (a way out exists) and not under a lid.</summary>
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ulong TappableMask(LevelState s)
     {
         if (s.Outcome != PlayOutcome.Playing)
@@ -225,6 +240,8 @@ public sealed class LevelModel
         return TapUnchecked(s, cell);
     }
 
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal LevelState TapUnchecked(LevelState s, int cell)
     {
         var board = TapHeld(s, cell);
@@ -274,7 +291,7 @@ public sealed class LevelModel
         int count = s.ServingCount;
         int index = s.PlayOrderIndex;
 
-        if (index < PlayOrder.Count && kind == PlayOrder[index] && count < GameRules.ServingSlots)
+        if (index < order.Length && kind == order[index] && count < GameRules.ServingSlots)
         {
             count++;
             return Settle(waiting, count, index);
@@ -299,12 +316,12 @@ public sealed class LevelModel
         while (count == GameRules.ServingSlots)
         {
             count = 0;
-            if (index >= PlayOrder.Count - 1)
+            if (index >= order.Length - 1)
             {
                 return LevelState.PackBars(waiting, 0, index, PlayOutcome.Won);
             }
             index++;
-            int active = PlayOrder[index];
+            int active = order[index];
             for (int bar = 0; bar < 2; bar++)
             {
                 int s0 = bar * GameRules.WaitingSlotsPerBar;

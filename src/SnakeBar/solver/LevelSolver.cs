@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SnakeBar.Solver.Proofs;
 using SnakeBar.Solver.Search;
 
@@ -321,44 +322,99 @@ public sealed class LevelSolver
 
     private bool Restarts(LevelState start)
     {
-        for (long limit = FirstRun; ; limit = Math.Min(limit * 4, long.MaxValue / 8))
+        // On a level of long oven queues, once the first short searches have failed, the line
+        // planner runs beside the exact search on cores of its own: the first of the two to
+        // settle the level answers. Meanwhile the exact search opens a limited number of
+        // positions and then waits for the planner, so that the two together stay within the
+        // memory budget; if the planner gives up, the exact search goes on alone.
+        BesideSearch<List<int>?>? beside = null;
+        bool plan = Model.SnakesLeft(start) >= PlanFrom;
+        long pauseAt = long.MaxValue;
+        try
         {
-            foreach (TapOrder order in Orders)
+            for (long limit = FirstRun; ; limit = Math.Min(limit * 4, long.MaxValue / 8))
             {
-                bool? found = Run(start, order, limit);
-                if (found is bool done)
+                foreach (TapOrder order in Orders)
                 {
-                    return done;
+                    bool? found = Run(start, order, limit, beside, pauseAt);
+                    if (found is bool done)
+                    {
+                        return done;
+                    }
+                    if (beside != null && (beside.Answer != null || opened >= pauseAt))
+                    {
+                        if (beside.Wait() is { } line)
+                        {
+                            return Planned(start, line);
+                        }
+                        EndPlanner(beside);
+                        beside = null;
+                        pauseAt = long.MaxValue;
+                    }
+                }
+                if (plan)
+                {
+                    plan = false;
+                    beside = StartPlanner(start);
+                    pauseAt = opened + BesideRoom;
                 }
             }
-            if (limit == PlanAfter && Model.SnakesLeft(start) >= PlanFrom && Planned(start))
+        }
+        catch (SolverLimitException) when (beside != null)
+        {
+            // The exact search ran out of room first: the planner may still find a line.
+            if (beside.Wait() is { } line)
             {
-                return true;
+                return Planned(start, line);
+            }
+            throw;
+        }
+        finally
+        {
+            if (beside != null)
+            {
+                EndPlanner(beside);
             }
         }
     }
 
-    // The planner gets its turn once the short searches have failed on a level of long oven
-    // queues (smaller ones the exact search settles), with taps for a few seconds.
-    private const long PlanAfter = FirstRun * 4;
+    // Positions the exact search may open while the planner runs beside it: a million took the
+    // process 90 MB past its old peak on a full-oven level (both allocating at once), a quarter of
+    // that keeps it within a few megabytes.
+    private const long BesideRoom = 250_000;
+
+    private void EndPlanner(BesideSearch<List<int>?> beside)
+    {
+        beside.Dispose();
+        opened += planner!.Taps;
+    }
+
+    // The planner runs beside the exact search on levels of long oven queues (smaller ones the
+    // exact search settles), with taps for a few seconds.
     private const int PlanFrom = 256;
-    private const long PlanTaps = 16_000_000;
+    private const long PlanTaps = 24_000_000;
     private const int PlanWidth = 1024;
 
-    /// <summary>The planner's line (checked by playing it through the model), noted on the table as a win.</summary>
-    private bool Planned(LevelState start)
+    private BesideSearch<List<int>?> StartPlanner(LevelState start)
     {
         planner ??= new LinePlanner(Model, digBound);
-        List<int>? plan = planner.Find(start, Math.Max(0, Math.Min(PlanTaps, openCap - opened)), PlanWidth);
-        opened += planner.Taps;
-        for (LevelState s = start; plan != null && stack.Count < plan.Count; s = Model.TapUnchecked(s, stack[^1].Cell))
+        LinePlanner p = planner;
+        long budget = Math.Max(0, Math.Min(PlanTaps, openCap - opened));
+        return new BesideSearch<List<int>?>(stop => p.Find(start, budget, PlanWidth, stop));
+    }
+
+    /// <summary>The planner's line (checked by playing it through the model), noted on the table as a win.</summary>
+    private bool Planned(LevelState start, List<int> plan)
+    {
+        stack.Clear();
+        for (LevelState s = start; stack.Count < plan.Count; s = Model.TapUnchecked(s, stack[^1].Cell))
         {
             stack.Add(new SearchFrame { State = s, Key = PositionKey.Of(s), Cell = plan[stack.Count] });
         }
-        lastLine = plan ?? lastLine;
-        PlannedWin |= plan != null;
+        lastLine = plan;
+        PlannedWin = true;
         MarkWins();
-        return plan != null;
+        return true;
     }
 
     private LinePlanner? planner;
@@ -374,7 +430,8 @@ public sealed class LevelSolver
     internal static readonly TapOrder[] Orders = { TapOrder.Nearest, TapOrder.SameCell, TapOrder.Cells };
 
     /// <summary>One depth-first search; null when it was stopped after <paramref name="limit"/> positions.</summary>
-    private bool? Run(LevelState start, TapOrder order, long limit)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool? Run(LevelState start, TapOrder order, long limit, BesideSearch<List<int>?>? beside, long pauseAt)
     {
         stack.Clear();
         stack.Add(NewFrame(start, order, -1));
@@ -411,7 +468,7 @@ public sealed class LevelSolver
                 childDone = true;
                 continue;
             }
-            if (++runOpened > limit)
+            if (++runOpened > limit || (beside != null && (runOpened & 1023) == 0 && (beside.Answer != null || opened >= pauseAt)))
             {
                 stack.Clear();
                 return null;
@@ -444,6 +501,7 @@ public sealed class LevelSolver
     }
 
     /// <summary>Settles positions that need no search: ends, positions asked about before, and hopeless ones.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Settled(LevelState s, out bool result)
     {
         switch (s.Outcome)
@@ -471,7 +529,7 @@ public sealed class LevelSolver
             memo.Set(key, Dead);
             return true;
         }
-        if (Model.ActiveKind(s) is int active and >= 0 && digBound.MustOverflow(s, active))
+        if (Model.ActiveKind(s) is int active and >= 0 && digBound.MustOverflow(s, active, moves))
         {
             // As good as lost: the waiting bars must overflow before the bar clears.
             lostSeen = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SnakeBar.Core;
 
 namespace SnakeBar.Solver.Search;
@@ -15,6 +16,10 @@ internal sealed class BeamRun
     private readonly int[][] nextEntry;
     private readonly BeamStyle style;
     private readonly StopSignal stop;
+    // The ovens as plain arrays for the ranking's inner loops: targets, queues, the target's first kind.
+    private readonly int[] targets;
+    private readonly int[][] queues;
+    private readonly int[] placed;
     private long taps;
 
     public BeamRun(LevelModel model, OvenDigBound dig, int[][] nextEntry, BeamStyle style, StopSignal stop)
@@ -24,6 +29,16 @@ internal sealed class BeamRun
         this.nextEntry = nextEntry;
         this.style = style;
         this.stop = stop;
+        int ovens = model.Ovens.Count;
+        targets = new int[ovens];
+        queues = new int[ovens][];
+        placed = new int[ovens];
+        for (int o = 0; o < ovens; o++)
+        {
+            targets[o] = model.OvenTarget(o);
+            queues[o] = model.QueueOf(o);
+            placed[o] = model.PlacedKind(targets[o]);
+        }
     }
 
     /// <summary>Whether the beam is to stop: its taps are spent, or another beam has found a line.</summary>
@@ -43,6 +58,8 @@ internal sealed class BeamRun
     /// twice as wide over the stretch, further back and wider each time it fails again before
     /// getting past the place; elsewhere it stays narrow.
     /// </summary>
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<int>? Beam(LevelState start, int widest, long tapBudget)
     {
         var layers = new List<Step[]> { new[] { new Step(start, model.TappableMask(start), -1, -1, 0) } };
@@ -139,13 +156,17 @@ internal sealed class BeamRun
     // Positions of the last stretch from which no line wins (the search there tries them all).
     private readonly HashSet<PositionKey> dead = new();
     private readonly HashSet<PositionKey> scratch = new();
+    // The last stretch's lists of children, one for each depth, kept from one search to the next.
+    private readonly List<List<Step>> childLists = new();
 
     /// <summary>
     /// Adds the children of <paramref name="parent"/> worth keeping to <paramref name="into"/>:
     /// still playing, something to tap, the serving bar's entry within reach of the free slots,
-    /// not seen before. The cell of a tap that wins at once, else -1.
+    /// not seen before, not among <paramref name="lost"/>. The cell of a tap that wins at once, else -1.
     /// </summary>
-    private int Children(Step parent, int index, List<Step> into, HashSet<PositionKey> seen, long tapBudget)
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Children(Step parent, int index, List<Step> into, HashSet<PositionKey> seen, long tapBudget, HashSet<PositionKey>? lost = null)
     {
         LevelState s = parent.State;
         for (ulong m = parent.Tappable; m != 0; m &= m - 1)
@@ -171,8 +192,13 @@ internal sealed class BeamRun
                 continue;
             }
             int active = model.ActiveKind(child);
-            int slots = active >= 0 ? dig.SlotsToCollect(child, active) : 0;
-            if (slots > LevelState.WaitingSlots - child.WaitingCount || !seen.Add(PositionKey.Of(child)))
+            int slots = active >= 0 ? dig.SlotsToCollect(child, active, tappable) : 0;
+            if (slots > LevelState.WaitingSlots - child.WaitingCount)
+            {
+                continue;
+            }
+            PositionKey key = PositionKey.Of(child);
+            if (!seen.Add(key) || (lost != null && lost.Contains(key)))
             {
                 continue;
             }
@@ -185,15 +211,23 @@ internal sealed class BeamRun
     /// Depth-first from <paramref name="from"/> over every line, best-ranked taps first, with the
     /// positions found lost remembered: whether one wins (its taps, last first, in <paramref name="tail"/>).
     /// </summary>
-    private bool Endgame(Step from, List<int> tail, long tapBudget)
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Endgame(Step from, List<int> tail, long tapBudget, int depth = 0)
     {
         if (!dead.Add(PositionKey.Of(from.State)))
         {
             return false;
         }
-        var children = new List<Step>();
+        if (childLists.Count <= depth)
+        {
+            childLists.Add(new List<Step>());
+        }
+        List<Step> children = childLists[depth];
+        children.Clear();
         scratch.Clear();
-        int won = Children(from, 0, children, scratch, tapBudget);
+        // The positions already met here are lost (or on the way to this one): not scored again.
+        int won = Children(from, 0, children, scratch, tapBudget, dead);
         if (won >= 0)
         {
             tail.Add(won);
@@ -206,7 +240,7 @@ internal sealed class BeamRun
             {
                 return false;
             }
-            if (Endgame(child, tail, tapBudget))
+            if (Endgame(child, tail, tapBudget, depth + 1))
             {
                 tail.Add(child.Cell);
                 return true;
@@ -220,6 +254,8 @@ internal sealed class BeamRun
     private const int ChildrenKept = 2;
 
     /// <summary>Keeps the best <paramref name="width"/> steps, at most <see cref="ChildrenKept"/> from each parent while others are left.</summary>
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Keep(List<Step> next, int width, int parents)
     {
         var kept = new int[parents];
@@ -249,6 +285,8 @@ internal sealed class BeamRun
     /// snakes by the cheapest dig (the most waiting snakes on the way, or how soon they would
     /// overflow), then how soon the waiting snakes are asked for.
     /// </summary>
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Score(LevelState s, int slots)
     {
         int later = 0;
@@ -267,9 +305,11 @@ internal sealed class BeamRun
     }
 
     /// <summary>How far the fullest oven is ahead of the mean: ovens that empty early leave the end of the level to the few that are left.</summary>
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Spread(LevelState s)
     {
-        int ovens = model.Ovens.Count;
+        int ovens = queues.Length;
         if (ovens == 0)
         {
             return 0;
@@ -277,29 +317,34 @@ internal sealed class BeamRun
         int most = 0, all = 0;
         for (int o = 0; o < ovens; o++)
         {
-            int left = model.QueueOf(o).Length - s.Released(o);
+            int left = queues[o].Length - s.Released(o);
             most = Math.Max(most, left);
             all += left;
         }
         return most - all / ovens;
     }
 
-
     /// <summary>The next entries played out roughly: each dig goes to the oven cheapest for the kind; the peak of waiting snakes, or worse the sooner they overflow.</summary>
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Ahead(LevelState s, Span<int> waiting)
     {
-        int ovens = model.Ovens.Count;
+        int ovens = queues.Length;
         Span<int> released = stackalloc int[Math.Max(ovens, 1)];
         for (int o = 0; o < ovens; o++)
         {
-            released[o] = BitBoardHas(s, model.Ovens[o].Target) ? s.Released(o) : model.QueueOf(o).Length + 1;
+            released[o] = BitBoardHas(s, targets[o]) ? s.Released(o) : queues[o].Length + 1;
         }
         int held = s.WaitingCount;
         int peak = held;
         int need = GameRules.ServingSlots - s.ServingCount;
-        for (int e = 0; e < style.Lookahead && s.PlayOrderIndex + e < model.PlayOrder.Count; e++)
+        for (int e = 0; e < style.Lookahead; e++)
         {
-            int kind = model.PlayOrder[s.PlayOrderIndex + e];
+            int kind = model.KindOfEntry(s.PlayOrderIndex + e);
+            if (kind < 0)
+            {
+                break;
+            }
             if (e > 0)
             {
                 int pulled = Math.Min(need, waiting[kind]);
@@ -312,7 +357,7 @@ internal sealed class BeamRun
                 int best = -1, cost = OvenDigBound.Unreachable;
                 for (int o = 0; o < ovens; o++)
                 {
-                    if (released[o] <= model.QueueOf(o).Length)
+                    if (released[o] <= queues[o].Length)
                     {
                         int c = dig.Cost(o, released[o], kind, 1);
                         if (c < cost)
@@ -325,10 +370,10 @@ internal sealed class BeamRun
                 {
                     return peak;
                 }
-                int[] q = model.QueueOf(best);
+                int[] q = queues[best];
                 for (int i = released[best] - 1; i < released[best] - 1 + cost; i++)
                 {
-                    waiting[i < 0 ? model.PlacedKind(model.Ovens[best].Target) : q[i]]++;
+                    waiting[i < 0 ? placed[best] : q[i]]++;
                 }
                 held += cost;
                 released[best] += cost + 1;

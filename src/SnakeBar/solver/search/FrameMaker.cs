@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SnakeBar.Core;
 using SnakeBar.Core.Cells;
 
@@ -25,6 +26,7 @@ internal sealed class FrameMaker
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SearchFrame Frame(LevelState s, TapOrder order, int lastCell)
     {
         // Taps that cost nothing first: the kind being collected goes straight to the serving
@@ -77,9 +79,9 @@ internal sealed class FrameMaker
     {
         int index = s.PlayOrderIndex;
         int soon = 0;
-        for (int i = index; i < Math.Min(model.PlayOrder.Count, index + 3); i++)
+        for (int i = index; i < index + 3 && model.KindOfEntry(i) is int kind and >= 0; i++)
         {
-            soon |= 1 << model.PlayOrder[i];
+            soon |= 1 << kind;
         }
         ulong bad = 0;
         for (ulong m = cells; m != 0; m &= m - 1)

@@ -10,8 +10,8 @@ namespace SnakeBar.Solver.Search;
 /// those whose next entries of the play order look cheapest to collect with the waiting slots
 /// there are, whose ovens stay even, and whose waiting snakes are asked for soonest. Where a layer
 /// dies out, the beam goes back some taps and widens there; over the last two hundred snakes it
-/// tries every line, best first. Four beams of different styles run side by side on their own
-/// cores, and the first line found stops the rest.
+/// tries every line, best first. Beams of different styles (four, or one for every two cores up
+/// to eight) run side by side on their own cores, and the first line found stops the rest.
 /// </summary>
 /// <remarks>
 /// It proves nothing by failing: a level it finds no line for is left to the exact search. A line
@@ -50,19 +50,21 @@ internal sealed class LinePlanner
     /// <summary>
     /// A line of taps from <paramref name="start"/> that wins, played through the model tap by tap
     /// before it is given; null when none was found within <paramref name="tapBudget"/> taps and
-    /// beams up to <paramref name="widest"/> positions wide.
+    /// beams up to <paramref name="widest"/> positions wide, or once <paramref name="stop"/> is set
+    /// from outside. Each beam may make a quarter of the taps: where more than four run, on a
+    /// machine of more cores, the time before giving up stays the same.
     /// </summary>
-    public List<int>? Find(LevelState start, long tapBudget, int widest)
+    public List<int>? Find(LevelState start, long tapBudget, int widest, StopSignal? stop = null)
     {
         taps = 0;
-        // Beams of different styles fail in different places: several run side by side, sharing
-        // the budget, and the first line found stops the others.
-        var stop = new StopSignal();
-        BeamRun[] runs = Styles.Select(st => new BeamRun(model, dig, nextEntry, st, stop)).ToArray();
+        stop ??= new StopSignal();
+        // Beams of different styles fail in different places: several run side by side, and the
+        // first line found stops the others.
+        BeamRun[] runs = Styles.Take(Beams).Select(st => new BeamRun(model, dig, nextEntry, st, stop)).ToArray();
         var lines = new List<int>?[runs.Length];
         Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Cores }, r =>
         {
-            List<int>? line = runs[r].Beam(start, widest, tapBudget / runs.Length);
+            List<int>? line = runs[r].Beam(start, widest, tapBudget / 4);
             if (line != null && Wins(start, line))
             {
                 lines[r] = line;
@@ -74,16 +76,29 @@ internal sealed class LinePlanner
         return lines.FirstOrDefault(l => l != null);
     }
 
-    /// <summary>How many beams run at once: four on four cores or more; on fewer, some wait their turn.</summary>
-    public static int Cores => Math.Min(4, Environment.ProcessorCount);
+    /// <summary>How many beams run at once: all of them on enough cores; on fewer than four, some wait their turn.</summary>
+    public static int Cores => Math.Min(Beams, Environment.ProcessorCount);
 
-    // Balance weight, how far back a failed beam first goes, its first width, its look-ahead.
+    /// <summary>
+    /// How many beams there are: one for every two cores, from four to eight, leaving the other
+    /// half of the machine to the exact search beside them and to whatever else runs. On the 64
+    /// made levels of two seeds no test holds, four beams took 3.5 s on one full-oven level;
+    /// seven found its line within 1.3 s.
+    /// </summary>
+    public static int Beams => Math.Clamp(Environment.ProcessorCount / 2, 4, Styles.Length);
+
+    // Balance weight, how far back a failed beam first goes, its first width, its look-ahead. The
+    // first four are taken on every machine.
     private static readonly BeamStyle[] Styles =
     {
         new(1024, 4, 16, 3),
         new(128, 4, 16, 6),
         new(128, 4, 16, 3),
         new(16, 4, 16, 10),
+        new(512, 4, 16, 4),
+        new(64, 4, 16, 8),
+        new(256, 8, 16, 3),
+        new(32, 4, 32, 5),
     };
 
     /// <summary>Plays <paramref name="line"/> through the model, every tap checked: whether it wins.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SnakeBar.Core;
 using SnakeBar.Core.Cells;
 
@@ -17,7 +18,9 @@ internal sealed class OvenDigBound
     private readonly ulong canLeave;
     private readonly ulong[] plainKind = new ulong[GameRules.FoodKinds];
     private readonly int[][][] queueLeft;
-    private readonly int[][][][] digCost;
+    // Per oven, flat: [(released * kinds + kind) * (slots + 1) + take].
+    private readonly int[][] digCost;
+    private const int Stride = GameRules.ServingSlots + 1;
 
     public OvenDigBound(LevelModel model, ulong canLeave)
     {
@@ -30,7 +33,7 @@ internal sealed class OvenDigBound
                 plainKind[model.PlacedKind(c)] |= BitBoard.Bit(c);
             }
         }
-        digCost = new int[model.Ovens.Count][][][];
+        digCost = new int[model.Ovens.Count][];
         queueLeft = new int[model.Ovens.Count][][];
         for (int o = 0; o < model.Ovens.Count; o++)
         {
@@ -47,37 +50,35 @@ internal sealed class OvenDigBound
     }
 
     /// <summary>Snakes of other kinds that oven <paramref name="oven"/> sends out, after <paramref name="released"/> releases, before its next <paramref name="take"/> of <paramref name="kind"/>.</summary>
-    public int Cost(int oven, int released, int kind, int take) => digCost[oven][released][kind][take];
+    public int Cost(int oven, int released, int kind, int take) => digCost[oven][(((released * GameRules.FoodKinds) + kind) * Stride) + take];
 
     /// <summary>
     /// For an oven's stack of snakes (the one on its target, then the queue) after r releases:
     /// how many snakes of other kinds come out before the first, second and third of each kind.
     /// </summary>
-    private static int[][][] DigCosts(int placed, int[] queue)
+    private static int[] DigCosts(int placed, int[] queue)
     {
-        var costs = new int[queue.Length + 1][][];
+        var costs = new int[(queue.Length + 1) * GameRules.FoodKinds * Stride];
+        Array.Fill(costs, Unreachable);
         for (int r = 0; r <= queue.Length; r++)
         {
-            costs[r] = new int[GameRules.FoodKinds][];
             for (int k = 0; k < GameRules.FoodKinds; k++)
             {
-                var c = new int[GameRules.ServingSlots + 1];
-                Array.Fill(c, Unreachable);
-                c[0] = 0;
+                int at = ((r * GameRules.FoodKinds) + k) * Stride;
+                costs[at] = 0;
                 int found = 0, others = 0;
                 for (int i = r - 1; i < queue.Length && found < GameRules.ServingSlots; i++)
                 {
                     int kind = i < 0 ? placed : queue[i];
                     if (kind == k)
                     {
-                        c[++found] = others;
+                        costs[at + ++found] = others;
                     }
                     else
                     {
                         others++;
                     }
                 }
-                costs[r][k] = c;
             }
         }
         return costs;
@@ -89,14 +90,22 @@ internal sealed class OvenDigBound
     /// waiting slot; where the wanted kind is to be had at no such cost (on a cell, or behind an
     /// oven's target that cannot be tapped now, whose cost is not counted), none is counted.
     /// </summary>
-    public bool MustOverflow(LevelState s, int active) =>
-        SlotsToCollect(s, active) > LevelState.WaitingSlots - s.WaitingCount;
+    public bool MustOverflow(LevelState s, int active) => MustOverflow(s, active, model.TappableMask(s));
+
+    /// <summary>As <see cref="MustOverflow(LevelState, int)"/>, with the position's tappable cells known.</summary>
+    public bool MustOverflow(LevelState s, int active, ulong tappable) =>
+        SlotsToCollect(s, active, tappable) > LevelState.WaitingSlots - s.WaitingCount;
 
     /// <summary>
     /// The fewest waiting slots that collecting the rest of the serving bar's entry takes: the
     /// cheapest dig to the wanted kind across the ovens (0 when it can be had at no such cost).
     /// </summary>
-    public int SlotsToCollect(LevelState s, int active)
+    public int SlotsToCollect(LevelState s, int active) => SlotsToCollect(s, active, model.TappableMask(s));
+
+    /// <summary>As <see cref="SlotsToCollect(LevelState, int)"/>, with the position's tappable cells known.</summary>
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public int SlotsToCollect(LevelState s, int active, ulong tappable)
     {
         int need = GameRules.ServingSlots - s.ServingCount;
         if (digCost.Length == 0 || active < 0)
@@ -108,13 +117,11 @@ internal sealed class OvenDigBound
         {
             return 0;
         }
-        ulong tappable = model.TappableMask(s);
-        Span<int> best = stackalloc int[GameRules.ServingSlots + 1];
-        best.Fill(Unreachable);
-        best[0] = 0;
+        // The fewest others dug past for one, two and three of the kind, over the ovens so far.
+        int b1 = Unreachable, b2 = Unreachable, b3 = Unreachable;
         for (int o = 0; o < digCost.Length; o++)
         {
-            int target = model.Ovens[o].Target;
+            int target = model.OvenTarget(o);
             if (!BitBoard.Has(s.Snakes & canLeave, target))
             {
                 continue;
@@ -130,15 +137,17 @@ internal sealed class OvenDigBound
                 }
                 continue;
             }
-            int[] cost = digCost[o][released][active];
-            for (int j = GameRules.ServingSlots; j > 0; j--)
-            {
-                for (int take = 1; take <= j; take++)
-                {
-                    best[j] = Math.Min(best[j], best[j - take] + cost[take]);
-                }
-            }
+            int[] cost = digCost[o];
+            int at = ((released * GameRules.FoodKinds) + active) * Stride;
+            int c1 = cost[at + 1], c2 = cost[at + 2], c3 = cost[at + 3];
+            // Some from this oven and the rest from the ones before it (the old figures on the right).
+            b3 = Math.Min(b3, Math.Min(b2 + c1, Math.Min(b1 + c2, c3)));
+            b2 = Math.Min(b2, Math.Min(b1 + c1, c2));
+            b1 = Math.Min(b1, c1);
         }
-        return best[need];
+        return need == 1 ? b1 : need == 2 ? b2 : b3;
     }
+
+    // The sums above are written out for a serving bar of three: this fails to build if it changes.
+    internal const int ThreeServingSlots = 1 / (GameRules.ServingSlots == 3 ? 1 : 0);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 
 namespace SnakeBar.Solver.Search;
 
@@ -42,6 +43,7 @@ internal sealed class PositionTable
     /// <summary>The most bytes the table has held.</summary>
     public long PeakBytes { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryGet(PositionKey key, out byte value)
     {
         int i = Slot(key);
@@ -62,6 +64,7 @@ internal sealed class PositionTable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Set(PositionKey key, byte value)
     {
         int i = Slot(key);
