@@ -47,9 +47,11 @@ public sealed partial class LevelSolver
                 }
             }
         }
-        catch (SolverLimitException) when (beside != null)
+        catch (SolverLimitException) when (beside != null || plan)
         {
-            // The exact search ran out of room first: the planner may still find a line.
+            // The exact search ran out of room first (on a small budget, even before the planner
+            // had started): the planner may still find a line.
+            beside ??= StartPlanner(start);
             if (beside.Wait() is { } line)
             {
                 return Planned(start, line);
