@@ -79,6 +79,30 @@ internal static class MadeLevelsBench
         return 0;
     }
 
+    /// <summary>
+    /// The whole report of the level beyond the solver's table (eight full ovens of 255, four kinds
+    /// dealt at random; lost by tap 122 on every line), as levels check makes it: the verdict, the
+    /// time, the process's peak resident memory.
+    /// </summary>
+    public static int Beyond(TextWriter output)
+    {
+        Core.Levels level = HardLevels.Ovens(8, 255, 4, 8259, scatter: true);
+        var watch = Stopwatch.StartNew();
+        LevelReport report = LevelAudit.ValidateLevel(1, level);
+        double ms = watch.Elapsed.TotalMilliseconds;
+        SolveReport? solve = report.Solve;
+        string verdict = solve is null ? "cannot be checked"
+            : solve.Verdict switch
+            {
+                SolverVerdict.Winnable => "winnable (WRONG: it is lost)",
+                SolverVerdict.NotWinnable => solve.LossAssumesOneTapAtATime ? "NOT WINNABLE one tap at a time" : "NOT WINNABLE",
+                _ => "UNDECIDED",
+            };
+        output.WriteLine(FormattableString.Invariant(
+            $"8 ovens of 255, 4 kinds scattered at random (lost): {verdict}, whole report {ms:0} ms, peak RSS {PeakMemory.PeakMegabytes() ?? double.NaN:0} MB, load {Load()}"));
+        return solve?.Verdict == SolverVerdict.NotWinnable ? 0 : 1;
+    }
+
     /// <summary>The machine's load over the last minute, as the system gives it; "unknown" where it does not.</summary>
     private static string Load()
     {
