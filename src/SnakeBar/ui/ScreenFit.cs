@@ -343,7 +343,7 @@ public sealed class ScreenFit : Behaviour
             return;
         }
         var half = SideButton * s / 2f;
-        Vector2 undo, hint, cost;
+        Vector2 undo, hint, cost, thinking;
         if (sideColumns)
         {
             // Beside the board, level with the middle of it and the bars.
@@ -356,6 +356,8 @@ public sealed class ScreenFit : Behaviour
             undo = new Vector2(MathF.Max(left, freeArea.x + half), y);
             hint = new Vector2(MathF.Min(right, freeArea.x + freeArea.width - half), y);
             cost = hint + new Vector2(0, half + (4f + 15f) * s);
+            // Under the price, as built.
+            thinking = cost + new Vector2(0, 38f * s);
         }
         else
         {
@@ -363,6 +365,8 @@ public sealed class ScreenFit : Behaviour
             undo = new Vector2(freeArea.x + half, y);
             hint = new Vector2(freeArea.x + freeArea.width - half, y);
             cost = hint - new Vector2(half + (Gap + 33f) * s, 0);
+            // Over the button: the row beside it holds the price and the other buttons.
+            thinking = hint - new Vector2(0, half + (Gap + 14f) * s);
         }
         if (mapBtn != null)
         {
@@ -385,6 +389,7 @@ public sealed class ScreenFit : Behaviour
         PlaceAt(assist.undoBtn.node.GetComponent<RectTransform>()!, undo, s, h);
         PlaceAt(assist.hintBtn.node.GetComponent<RectTransform>()!, hint, s, h);
         PlaceAt(assist.hintCostTxt.node.parent!.GetComponent<RectTransform>()!, cost, s, h);
+        PlaceAt(assist.thinking.GetComponent<RectTransform>()!, thinking, s, h);
 
         // The notice and the messages, in their row.
         var room = freeArea.width;

@@ -181,6 +181,25 @@ public class WindowLayoutTests
         Assert.True(undo.x + undo.width <= hint.x, $"{w}x{h}: undo is not left of hint");
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_thinking_cue_stands_by_the_hint_button_in_either_arrangement(int w, int h)
+    {
+        var g = Play(w, h, 21);
+        g.hud.ShowThinking(true);
+        var hint = Visible(g.hud.hintBtn.node);
+        var cue = Visible(g.hud.thinking);
+        var window = new PixelRect(0, 0, w, h);
+
+        Assert.True(Inside(cue, window), $"{w}x{h}: the cue {cue} leaves the window");
+        Assert.False(Overlap(cue, hint), $"{w}x{h}: the cue {cue} lies on the hint button {hint}");
+        Assert.False(Overlap(cue, Visible(g.hud.hintCostTxt.node.parent!)), $"{w}x{h}: the cue {cue} lies on the hint's price");
+        // Within a button's height of the button, above or below it, in either arrangement.
+        float dx = (cue.x + cue.width / 2f) - (hint.x + hint.width / 2f);
+        float gapY = MathF.Max(cue.y - (hint.y + hint.height), hint.y - (cue.y + cue.height));
+        Assert.True(MathF.Abs(dx) <= hint.width / 2f && gapY <= hint.height, $"{w}x{h}: the cue {cue} stands far from the hint button {hint}");
+    }
+
     [Fact]
     public void A_short_level_is_framed_closer_than_a_nine_row_one()
     {
