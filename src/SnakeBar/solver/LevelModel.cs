@@ -201,7 +201,8 @@ public sealed class LevelModel
     /// Cells from which a snake could leave now: exit cells, and cells next to a free, shown cell
     /// that is connected through free, shown cells to a free exit cell.
     /// </summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second
+    // (a report lasts a second or two). So are the other methods marked so below.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ulong LeavableMask(LevelState s)
     {
@@ -211,7 +212,6 @@ public sealed class LevelModel
     }
 
     /// <summary>The cells whose snake can be tapped now: ready (a way out exists) and not under a lid.</summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ulong TappableMask(LevelState s)
     {
@@ -240,7 +240,6 @@ public sealed class LevelModel
         return TapUnchecked(s, cell);
     }
 
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal LevelState TapUnchecked(LevelState s, int cell)
     {

@@ -108,7 +108,7 @@ public sealed partial class LevelSolver
 
     private LinePlanner? planner;
 
-    /// <summary>Whether a win came from the line planner: the exact search could not settle the level in its short runs.</summary>
+    /// <summary>Whether a win came from the line planner: it found its line before the exact search, past its first short runs, settled the level.</summary>
     internal bool PlannedWin { get; private set; }
 
     private const long FirstRun = 4096;

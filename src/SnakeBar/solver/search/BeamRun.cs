@@ -58,7 +58,8 @@ internal sealed class BeamRun
     /// twice as wide over the stretch, further back and wider each time it fails again before
     /// getting past the place; elsewhere it stays narrow.
     /// </summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second
+    // (a report lasts a second or two). So are the other methods marked so below.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<int>? Beam(LevelState start, int widest, long tapBudget)
     {
@@ -164,7 +165,6 @@ internal sealed class BeamRun
     /// still playing, something to tap, the serving bar's entry within reach of the free slots,
     /// not seen before, not among <paramref name="lost"/>. The cell of a tap that wins at once, else -1.
     /// </summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Children(Step parent, int index, List<Step> into, HashSet<PositionKey> seen, long tapBudget, HashSet<PositionKey>? lost = null)
     {
@@ -211,7 +211,6 @@ internal sealed class BeamRun
     /// Depth-first from <paramref name="from"/> over every line, best-ranked taps first, with the
     /// positions found lost remembered: whether one wins (its taps, last first, in <paramref name="tail"/>).
     /// </summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Endgame(Step from, List<int> tail, long tapBudget, int depth = 0)
     {
@@ -254,7 +253,6 @@ internal sealed class BeamRun
     private const int ChildrenKept = 2;
 
     /// <summary>Keeps the best <paramref name="width"/> steps, at most <see cref="ChildrenKept"/> from each parent while others are left.</summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Keep(List<Step> next, int width, int parents)
     {
@@ -285,7 +283,6 @@ internal sealed class BeamRun
     /// snakes by the cheapest dig (the most waiting snakes on the way, or how soon they would
     /// overflow), then how soon the waiting snakes are asked for.
     /// </summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Score(LevelState s, int slots)
     {
@@ -305,7 +302,6 @@ internal sealed class BeamRun
     }
 
     /// <summary>How far the fullest oven is ahead of the mean: ovens that empty early leave the end of the level to the few that are left.</summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Spread(LevelState s)
     {
@@ -325,7 +321,6 @@ internal sealed class BeamRun
     }
 
     /// <summary>The next entries played out roughly: each dig goes to the oven cheapest for the kind; the peak of waiting snakes, or worse the sooner they overflow.</summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Ahead(LevelState s, Span<int> waiting)
     {

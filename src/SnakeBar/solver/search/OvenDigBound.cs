@@ -103,7 +103,8 @@ internal sealed class OvenDigBound
     public int SlotsToCollect(LevelState s, int active) => SlotsToCollect(s, active, model.TappableMask(s));
 
     /// <summary>As <see cref="SlotsToCollect(LevelState, int)"/>, with the position's tappable cells known.</summary>
-    // Hot in the searches: compiled fully at once rather than warmed up over the first second.
+    // Hot in the searches: compiled fully at once rather than warmed up over the first second
+    // (a report lasts a second or two).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int SlotsToCollect(LevelState s, int active, ulong tappable)
     {
