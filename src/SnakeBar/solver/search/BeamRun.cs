@@ -16,10 +16,6 @@ internal sealed class BeamRun
     private readonly int[][] nextEntry;
     private readonly BeamStyle style;
     private readonly StopSignal stop;
-    // The ovens as plain arrays for the ranking's inner loops: targets, queues, the target's first kind.
-    private readonly int[] targets;
-    private readonly int[][] queues;
-    private readonly int[] placed;
     private long taps;
 
     public BeamRun(LevelModel model, OvenDigBound dig, int[][] nextEntry, BeamStyle style, StopSignal stop)
@@ -29,16 +25,6 @@ internal sealed class BeamRun
         this.nextEntry = nextEntry;
         this.style = style;
         this.stop = stop;
-        int ovens = model.Ovens.Count;
-        targets = new int[ovens];
-        queues = new int[ovens][];
-        placed = new int[ovens];
-        for (int o = 0; o < ovens; o++)
-        {
-            targets[o] = model.OvenTarget(o);
-            queues[o] = model.QueueOf(o);
-            placed[o] = model.PlacedKind(targets[o]);
-        }
     }
 
     /// <summary>Whether the beam is to stop: its taps are spent, or another beam has found a line.</summary>
@@ -305,7 +291,7 @@ internal sealed class BeamRun
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Spread(LevelState s)
     {
-        int ovens = queues.Length;
+        int ovens = model.Ovens.Count;
         if (ovens == 0)
         {
             return 0;
@@ -313,7 +299,7 @@ internal sealed class BeamRun
         int most = 0, all = 0;
         for (int o = 0; o < ovens; o++)
         {
-            int left = queues[o].Length - s.Released(o);
+            int left = model.QueueOf(o).Length - s.Released(o);
             most = Math.Max(most, left);
             all += left;
         }
@@ -324,11 +310,11 @@ internal sealed class BeamRun
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Ahead(LevelState s, Span<int> waiting)
     {
-        int ovens = queues.Length;
+        int ovens = model.Ovens.Count;
         Span<int> released = stackalloc int[Math.Max(ovens, 1)];
         for (int o = 0; o < ovens; o++)
         {
-            released[o] = BitBoardHas(s, targets[o]) ? s.Released(o) : queues[o].Length + 1;
+            released[o] = BitBoardHas(s, model.OvenTarget(o)) ? s.Released(o) : model.QueueOf(o).Length + 1;
         }
         int held = s.WaitingCount;
         int peak = held;
@@ -352,7 +338,7 @@ internal sealed class BeamRun
                 int best = -1, cost = OvenDigBound.Unreachable;
                 for (int o = 0; o < ovens; o++)
                 {
-                    if (released[o] <= queues[o].Length)
+                    if (released[o] <= model.QueueOf(o).Length)
                     {
                         int c = dig.Cost(o, released[o], kind, 1);
                         if (c < cost)
@@ -365,10 +351,10 @@ internal sealed class BeamRun
                 {
                     return peak;
                 }
-                int[] q = queues[best];
+                int[] q = model.QueueOf(best);
                 for (int i = released[best] - 1; i < released[best] - 1 + cost; i++)
                 {
-                    waiting[i < 0 ? placed[best] : q[i]]++;
+                    waiting[i < 0 ? model.PlacedKind(model.OvenTarget(best)) : q[i]]++;
                 }
                 held += cost;
                 released[best] += cost + 1;

@@ -50,7 +50,10 @@ internal sealed class OvenDigBound
     }
 
     /// <summary>Snakes of other kinds that oven <paramref name="oven"/> sends out, after <paramref name="released"/> releases, before its next <paramref name="take"/> of <paramref name="kind"/>.</summary>
-    public int Cost(int oven, int released, int kind, int take) => digCost[oven][(((released * GameRules.FoodKinds) + kind) * Stride) + take];
+    public int Cost(int oven, int released, int kind, int take) => digCost[oven][At(released, kind) + take];
+
+    /// <summary>Where an oven's costs after <paramref name="released"/> releases for <paramref name="kind"/> start in its flat table.</summary>
+    private static int At(int released, int kind) => ((released * GameRules.FoodKinds) + kind) * Stride;
 
     /// <summary>
     /// For an oven's stack of snakes (the one on its target, then the queue) after r releases:
@@ -64,7 +67,7 @@ internal sealed class OvenDigBound
         {
             for (int k = 0; k < GameRules.FoodKinds; k++)
             {
-                int at = ((r * GameRules.FoodKinds) + k) * Stride;
+                int at = At(r, k);
                 costs[at] = 0;
                 int found = 0, others = 0;
                 for (int i = r - 1; i < queue.Length && found < GameRules.ServingSlots; i++)
@@ -139,7 +142,7 @@ internal sealed class OvenDigBound
                 continue;
             }
             int[] cost = digCost[o];
-            int at = ((released * GameRules.FoodKinds) + active) * Stride;
+            int at = At(released, active);
             int c1 = cost[at + 1], c2 = cost[at + 2], c3 = cost[at + 3];
             // Some from this oven and the rest from the ones before it (the old figures on the right).
             b3 = Math.Min(b3, Math.Min(b2 + c1, Math.Min(b1 + c2, c3)));
