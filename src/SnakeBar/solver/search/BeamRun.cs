@@ -311,10 +311,13 @@ internal sealed class BeamRun
     private int Ahead(LevelState s, Span<int> waiting)
     {
         int ovens = model.Ovens.Count;
-        Span<int> released = stackalloc int[Math.Max(ovens, 1)];
+        int[] costs = dig.DigCosts;
+        int[] stackKinds = dig.StackKinds;
+        // Each oven's row in the dig tables: where it stands now, moved on as it is dug.
+        Span<int> row = stackalloc int[Math.Max(ovens, 1)];
         for (int o = 0; o < ovens; o++)
         {
-            released[o] = BitBoardHas(s, model.OvenTarget(o)) ? s.Released(o) : model.QueueOf(o).Length + 1;
+            row[o] = BitBoardHas(s, model.OvenTarget(o)) ? dig.Row(o, s.Released(o)) : dig.EmptyRow(o);
         }
         int held = s.WaitingCount;
         int peak = held;
@@ -338,26 +341,23 @@ internal sealed class BeamRun
                 int best = -1, cost = OvenDigBound.Unreachable;
                 for (int o = 0; o < ovens; o++)
                 {
-                    if (released[o] <= model.QueueOf(o).Length)
+                    int c = costs[OvenDigBound.At(row[o], kind) + 1];
+                    if (c < cost)
                     {
-                        int c = dig.Cost(o, released[o], kind, 1);
-                        if (c < cost)
-                        {
-                            (best, cost) = (o, c);
-                        }
+                        (best, cost) = (o, c);
                     }
                 }
                 if (best < 0)
                 {
                     return peak;
                 }
-                int[] q = model.QueueOf(best);
-                for (int i = released[best] - 1; i < released[best] - 1 + cost; i++)
+                int at = row[best];
+                for (int i = at; i < at + cost; i++)
                 {
-                    waiting[i < 0 ? model.PlacedKind(model.OvenTarget(best)) : q[i]]++;
+                    waiting[stackKinds[i]]++;
                 }
                 held += cost;
-                released[best] += cost + 1;
+                row[best] = at + cost + 1;
                 if (held > LevelState.WaitingSlots)
                 {
                     return 1000 + (style.Lookahead - e) * 100;

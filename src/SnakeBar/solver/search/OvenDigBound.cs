@@ -18,8 +18,14 @@ internal sealed class OvenDigBound
     private readonly ulong canLeave;
     private readonly ulong[] plainKind = new ulong[GameRules.FoodKinds];
     private readonly int[][][] queueLeft;
-    // Per oven, flat: [(released * kinds + kind) * (slots + 1) + take].
-    private readonly int[][] digCost;
+    // Flat over the ovens, a row for each count of releases and one past the last (an oven gone
+    // empty, whose kinds are all out of reach): where each oven's rows start; at
+    // [(row * kinds + kind) * (slots + 1) + take], the snakes of other kinds let out before the
+    // next take of the kind; at [row], the kind of the snake that row's release lets out (the
+    // cell's own first).
+    private readonly int[] rowStart;
+    private readonly int[] digCosts;
+    private readonly int[] stackKinds;
     private const int Stride = GameRules.ServingSlots + 1;
 
     public OvenDigBound(LevelModel model, ulong canLeave)
@@ -33,9 +39,10 @@ internal sealed class OvenDigBound
                 plainKind[model.PlacedKind(c)] |= BitBoard.Bit(c);
             }
         }
-        digCost = new int[model.Ovens.Count][];
-        queueLeft = new int[model.Ovens.Count][][];
-        for (int o = 0; o < model.Ovens.Count; o++)
+        int ovens = model.Ovens.Count;
+        queueLeft = new int[ovens][][];
+        rowStart = new int[ovens + 1];
+        for (int o = 0; o < ovens; o++)
         {
             int[] q = model.QueueOf(o);
             queueLeft[o] = new int[q.Length + 1][];
@@ -45,37 +52,60 @@ internal sealed class OvenDigBound
                 queueLeft[o][r] = (int[])queueLeft[o][r + 1].Clone();
                 queueLeft[o][r][q[r]]++;
             }
-            digCost[o] = DigCosts(model.PlacedKind(model.Ovens[o].Target), q);
+            rowStart[o + 1] = rowStart[o] + q.Length + 2;
+        }
+        digCosts = new int[rowStart[ovens] * GameRules.FoodKinds * Stride];
+        stackKinds = new int[rowStart[ovens]];
+        Array.Fill(digCosts, Unreachable);
+        for (int o = 0; o < ovens; o++)
+        {
+            FillCosts(o, model.PlacedKind(model.Ovens[o].Target), model.QueueOf(o));
         }
     }
 
     /// <summary>Snakes of other kinds that oven <paramref name="oven"/> sends out, after <paramref name="released"/> releases, before its next <paramref name="take"/> of <paramref name="kind"/>.</summary>
-    public int Cost(int oven, int released, int kind, int take) => digCost[oven][At(released, kind) + take];
+    public int Cost(int oven, int released, int kind, int take) => digCosts[At(Row(oven, released), kind) + take];
 
-    /// <summary>Where an oven's costs after <paramref name="released"/> releases for <paramref name="kind"/> start in its flat table.</summary>
-    private static int At(int released, int kind) => ((released * GameRules.FoodKinds) + kind) * Stride;
+    /// <summary>
+    /// The row of oven <paramref name="oven"/> after <paramref name="released"/> releases in the
+    /// flat tables of <see cref="DigCosts"/> and <see cref="StackKinds"/>; a row's next rows are
+    /// the oven's next releases.
+    /// </summary>
+    public int Row(int oven, int released) => rowStart[oven] + released;
+
+    /// <summary>The row of an oven gone empty, whose kinds are all out of reach.</summary>
+    public int EmptyRow(int oven) => rowStart[oven + 1] - 1;
+
+    /// <summary>Where a row's costs for <paramref name="kind"/> start in <see cref="DigCosts"/>; the next take's cost is at +1.</summary>
+    public static int At(int row, int kind) => ((row * GameRules.FoodKinds) + kind) * Stride;
+
+    /// <summary>At <see cref="At"/> + take: the snakes of other kinds let out before the next take of the kind.</summary>
+    public int[] DigCosts => digCosts;
+
+    /// <summary>At [row]: the kind of the snake the row's next release lets out.</summary>
+    public int[] StackKinds => stackKinds;
 
     /// <summary>
     /// For an oven's stack of snakes (the one on its target, then the queue) after r releases:
     /// how many snakes of other kinds come out before the first, second and third of each kind.
     /// </summary>
-    private static int[] DigCosts(int placed, int[] queue)
+    private void FillCosts(int oven, int placed, int[] queue)
     {
-        var costs = new int[(queue.Length + 1) * GameRules.FoodKinds * Stride];
-        Array.Fill(costs, Unreachable);
-        for (int r = 0; r <= queue.Length; r++)
+        for (int r = 0; r <= queue.Length + 1; r++)
         {
+            int row = Row(oven, r);
+            stackKinds[row] = r == 0 ? placed : r <= queue.Length ? queue[r - 1] : -1;
             for (int k = 0; k < GameRules.FoodKinds; k++)
             {
-                int at = At(r, k);
-                costs[at] = 0;
+                int at = At(row, k);
+                digCosts[at] = 0;
                 int found = 0, others = 0;
                 for (int i = r - 1; i < queue.Length && found < GameRules.ServingSlots; i++)
                 {
                     int kind = i < 0 ? placed : queue[i];
                     if (kind == k)
                     {
-                        costs[at + ++found] = others;
+                        digCosts[at + ++found] = others;
                     }
                     else
                     {
@@ -84,7 +114,6 @@ internal sealed class OvenDigBound
                 }
             }
         }
-        return costs;
     }
 
     /// <summary>
@@ -112,7 +141,7 @@ internal sealed class OvenDigBound
     public int SlotsToCollect(LevelState s, int active, ulong tappable)
     {
         int need = GameRules.ServingSlots - s.ServingCount;
-        if (digCost.Length == 0 || active < 0)
+        if (rowStart.Length == 1 || active < 0)
         {
             return 0;
         }
@@ -123,7 +152,8 @@ internal sealed class OvenDigBound
         }
         // The fewest others dug past for one, two and three of the kind, over the ovens so far.
         int b1 = Unreachable, b2 = Unreachable, b3 = Unreachable;
-        for (int o = 0; o < digCost.Length; o++)
+        int[] costs = digCosts;
+        for (int o = 0; o < rowStart.Length - 1; o++)
         {
             int target = model.OvenTarget(o);
             if (!BitBoard.Has(s.Snakes & canLeave, target))
@@ -141,9 +171,8 @@ internal sealed class OvenDigBound
                 }
                 continue;
             }
-            int[] cost = digCost[o];
-            int at = At(released, active);
-            int c1 = cost[at + 1], c2 = cost[at + 2], c3 = cost[at + 3];
+            int at = At(rowStart[o] + released, active);
+            int c1 = costs[at + 1], c2 = costs[at + 2], c3 = costs[at + 3];
             // Some from this oven and the rest from the ones before it (the old figures on the right).
             b3 = Math.Min(b3, Math.Min(b2 + c1, Math.Min(b1 + c2, c3)));
             b2 = Math.Min(b2, Math.Min(b1 + c1, c2));
