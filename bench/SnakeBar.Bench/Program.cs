@@ -22,6 +22,11 @@ if (mode == "made-one")
     // made-one SEED PER_KIND INDEX: one made level's whole report (run by "made", a process a level).
     return MadeLevelsBench.One(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), Console.Out);
 }
+if (mode == "beams")
+{
+    // beams SEED PER_KIND INDEX [STYLE...]: each of the line planner's beam styles alone on one made level.
+    return BeamsBench.Run(args[1..], Console.Out);
+}
 if (mode == "beyond")
 {
     // beyond: the whole report of the solver table's scattered eight-oven level, in a process of its own.
@@ -46,7 +51,7 @@ if (mode == "hardlist")
     // hardlist FILE: the solver table's levels as a level list, for timing `levels check` on them whole.
     return HardLevels.WriteList(args.Length > 1 ? args[1] : "hard-levels.json", Console.Out);
 }
-var known = new[] { "all", "beyond", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "restarts", "rest", "loader", "solver", "daily", "editor", "hardlist", "made" };
+var known = new[] { "all", "beams", "beyond", "frame", "paths", "travel", "busy", "levels", "soak", "assist", "window", "restarts", "rest", "loader", "solver", "daily", "editor", "hardlist", "made" };
 if (!known.Contains(mode) || args.Length > 1)
 {
     Console.Error.WriteLine($"usage: dotnet run -c Release --project bench/SnakeBar.Bench -- [{string.Join("|", known)}]");

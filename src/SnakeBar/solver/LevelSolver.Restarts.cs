@@ -81,8 +81,8 @@ public sealed partial class LevelSolver
     // The planner runs beside the exact search on levels of long oven queues (smaller ones the
     // exact search settles), with taps for a few seconds.
     private const int PlanFrom = 256;
-    private const long PlanTaps = 24_000_000;
-    private const int PlanWidth = 1024;
+    internal const long PlanTaps = 24_000_000;
+    internal const int PlanWidth = 1024;
 
     private BesideSearch<List<int>?> StartPlanner(LevelState start)
     {

@@ -38,6 +38,9 @@ internal sealed class BeamRun
 
     private readonly record struct Step(LevelState State, ulong Tappable, int Parent, int Cell, int Score);
 
+    // What a step held in a layer costs, roughly.
+    private const int StepBytes = 56;
+
     /// <summary>
     /// The beam, tap after tap, kept whole so that it can go back: where every position of a
     /// layer is a dead end, the mistake lies some taps back, so the beam returns there and goes on
@@ -90,6 +93,7 @@ internal sealed class BeamRun
                         return line;
                     }
                 }
+                PeakBytes = Math.Max(PeakBytes, (held * StepBytes) + ((long)dead.Count * DeadBytes));
                 if (Spent(tapBudget))
                 {
                     return null;
@@ -131,7 +135,7 @@ internal sealed class BeamRun
             }
             layers.Add(next.ToArray());
             held += next.Count;
-            PeakBytes = Math.Max(PeakBytes, held * 56);
+            PeakBytes = Math.Max(PeakBytes, held * StepBytes);
         }
     }
 
@@ -140,8 +144,14 @@ internal sealed class BeamRun
     // entries drops the few positions from which that works.
     private const int EndgameSnakes = 200;
 
-    // Positions of the last stretch from which no line wins (the search there tries them all).
+    // Positions of the last stretch from which no line wins (the search there tries them all), as
+    // many as fit in DeadKept: on an eight-oven trap of 470 snakes whose last stretch the beams
+    // could not win, the set grew by 800,000 positions a beam within a second, and seven beams
+    // took the process past 450 MB. Past that, positions are looked up but no longer added.
     private readonly HashSet<PositionKey> dead = new();
+    private const int DeadKept = 1 << 17;
+    // What one remembered position costs the set, roughly: its key, hash, link and bucket.
+    private const int DeadBytes = 40;
     private readonly HashSet<PositionKey> scratch = new();
     // The last stretch's lists of children, one for each depth, kept from one search to the next.
     private readonly List<List<Step>> childLists = new();
@@ -200,9 +210,14 @@ internal sealed class BeamRun
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Endgame(Step from, List<int> tail, long tapBudget, int depth = 0)
     {
-        if (!dead.Add(PositionKey.Of(from.State)))
+        PositionKey key = PositionKey.Of(from.State);
+        if (dead.Contains(key))
         {
             return false;
+        }
+        if (dead.Count < DeadKept)
+        {
+            dead.Add(key);
         }
         if (childLists.Count <= depth)
         {
@@ -238,18 +253,42 @@ internal sealed class BeamRun
     // the offspring of a few positions (whose common mistake would end it).
     private const int ChildrenKept = 2;
 
-    /// <summary>Keeps the best <paramref name="width"/> steps, at most <see cref="ChildrenKept"/> from each parent while others are left.</summary>
+    // Nor to a crowd of near copies: positions whose ovens have let out about as many snakes each
+    // (the same counts when each is divided by eight) differ only in the order of a few taps,
+    // and the mistake that ends one ends them all. At most the style's LikeKept of each such group
+    // stay while others are left.
+    private const int LikeShift = 3;
+    private const ulong LikeMask = 0x1F1F_1F1F_1F1F_1F1FUL;
+
+    private readonly List<Step> rest = new();
+    private readonly Dictionary<ulong, int> like = new();
+    private int[] kept = Array.Empty<int>();
+
+    /// <summary>
+    /// Keeps the best <paramref name="width"/> steps, at most <see cref="ChildrenKept"/> from each
+    /// parent and the style's <see cref="BeamStyle.LikeKept"/> of each group of near copies while
+    /// others are left.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Keep(List<Step> next, int width, int parents)
+    private void Keep(List<Step> next, int width, int parents)
     {
-        var kept = new int[parents];
+        if (kept.Length < parents)
+        {
+            kept = new int[Math.Max(parents, kept.Length * 2)];
+        }
+        Array.Clear(kept, 0, parents);
+        rest.Clear();
+        like.Clear();
         int n = 0;
-        var rest = new List<Step>();
         for (int i = 0; i < next.Count; i++)
         {
             Step st = next[i];
-            if (n < width && kept[st.Parent]++ < ChildrenKept)
+            ulong group = ((st.State.Ovens >> LikeShift) & LikeMask) ^ (st.State.Snakes * 0x9E37_79B9_7F4A_7C15UL);
+            like.TryGetValue(group, out int alike);
+            if (n < width && kept[st.Parent] < ChildrenKept && alike < style.LikeKept)
             {
+                kept[st.Parent]++;
+                like[group] = alike + 1;
                 next[n++] = st;
             }
             else

@@ -61,10 +61,11 @@ internal sealed class LinePlanner
         // Beams of different styles fail in different places: several run side by side, and the
         // first line found stops the others.
         BeamRun[] runs = Styles.Take(Beams).Select(st => new BeamRun(model, dig, nextEntry, st, stop)).ToArray();
+        long share = BeamShare(tapBudget);
         var lines = new List<int>?[runs.Length];
         Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Cores }, r =>
         {
-            List<int>? line = runs[r].Beam(start, widest, tapBudget / 4);
+            List<int>? line = runs[r].Beam(start, widest, share);
             if (line != null && Wins(start, line))
             {
                 lines[r] = line;
@@ -75,6 +76,9 @@ internal sealed class LinePlanner
         PeakBytes = Math.Max(PeakBytes, runs.Sum(r => r.PeakBytes));
         return lines.FirstOrDefault(l => l != null);
     }
+
+    /// <summary>The taps each beam may make of a planner's <paramref name="tapBudget"/>.</summary>
+    public static long BeamShare(long tapBudget) => tapBudget / 4;
 
     /// <summary>How many beams run at once: all of them on enough cores; on fewer than four, some wait their turn.</summary>
     public static int Cores => Math.Min(Beams, Environment.ProcessorCount);
@@ -87,19 +91,26 @@ internal sealed class LinePlanner
     /// </summary>
     public static int Beams => Math.Clamp(Environment.ProcessorCount / 2, 4, Styles.Length);
 
-    // Balance weight, how far back a failed beam first goes, its first width, its look-ahead. The
-    // first four are taken on every machine.
+    // Balance weight, how far back a failed beam first goes, its first width, its look-ahead, how
+    // many near copies of a position it keeps. The first four are taken on every machine; the
+    // others keep fewer copies, so that beyond four the beams differ more.
     private static readonly BeamStyle[] Styles =
     {
-        new(1024, 4, 16, 3),
-        new(128, 4, 16, 6),
-        new(128, 4, 16, 3),
-        new(16, 4, 16, 10),
-        new(512, 4, 16, 4),
-        new(64, 4, 16, 8),
-        new(256, 8, 16, 3),
-        new(32, 4, 32, 5),
+        new(1024, 4, 16, 3, 2),
+        new(128, 4, 16, 6, 2),
+        new(128, 4, 16, 3, 2),
+        new(16, 4, 16, 10, 2),
+        new(512, 4, 16, 4, 1),
+        new(64, 4, 16, 8, 1),
+        new(256, 8, 16, 3, 1),
+        new(32, 4, 32, 5, 1),
     };
+
+    /// <summary>Every style a beam can have, the ones always taken first.</summary>
+    internal static IReadOnlyList<BeamStyle> AllStyles => Styles;
+
+    /// <summary>One beam of <paramref name="style"/> on its own, for measuring a style.</summary>
+    internal BeamRun Beam(BeamStyle style, StopSignal stop) => new(model, dig, nextEntry, style, stop);
 
     /// <summary>Plays <paramref name="line"/> through the model, every tap checked: whether it wins.</summary>
     private bool Wins(LevelState s, List<int> line)

@@ -64,6 +64,22 @@ public class LinePlannerTests
     }
 
     [Fact]
+    public void A_full_size_level_whose_beams_crowd_with_near_copies_is_won_within_the_solvers_budget()
+    {
+        // Eight ovens of up to 255, four kinds scattered. While a beam could fill up with near
+        // copies of one position (the same ovens' counts but for a tap or two), no beam found a
+        // line for this one within its share of the solver's budget.
+        HardLevel made = HardLevelMaker.Set(52, 4)[26];
+        Assert.True(made.Winnable);
+        LevelModel model = LevelModel.FromLevel(made.Level);
+
+        List<int>? line = Planner(model).Find(model.Initial, LevelSolver.PlanTaps, LevelSolver.PlanWidth);
+
+        Assert.NotNull(line);
+        Assert.Equal(PlayOutcome.Won, SolverFixtures.Play(model, line!.ToArray()).Outcome);
+    }
+
+    [Fact]
     public void A_made_lost_level_gets_no_line()
     {
         HardLevel made = HardLevelMaker.OvenTrap(new Random(11), winnable: false, ovens: 4, queue: 15);
