@@ -8,7 +8,8 @@ using SnakeBar.Tests.Game.Solver.Hard;
 namespace SnakeBar.Bench;
 
 /// <summary>
-/// Each of the line planner's beam styles alone, on one thread, on one made level: the taps each
+/// Each of the line planner's beam styles alone, on one thread, on one made level, then its search
+/// of tight lines with none, one and two of the snakes still wanted waiting at once: the taps each
 /// opens before its line (or its whole share of the solver's budget), and the time. Which styles
 /// win where, to choose the ones the planner runs side by side; the tap counts do not depend on the
 /// machine or its load.
@@ -45,6 +46,11 @@ internal static class BeamsBench
         {
             Line(FormattableString.Invariant($"{style.Balance},{style.Back},{style.Width},{style.Lookahead},{style.LikeKept}"), style,
                 run => run.Beam(model.Initial, LevelSolver.PlanWidth, share));
+        }
+        for (int waiting = 0; waiting < 3; waiting++)
+        {
+            int allowed = waiting;
+            Line(FormattableString.Invariant($"tight, {waiting} waiting"), LinePlanner.AllStyles[0], run => run.Tight(model.Initial, allowed, share));
         }
         return 0;
     }

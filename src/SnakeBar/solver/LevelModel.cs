@@ -23,6 +23,8 @@ public sealed class LevelModel
     // The play order and the live ovens' targets as plain arrays, for the searches' inner loops.
     private readonly int[] order;
     private readonly int[] ovenTargets;
+    // At [index * kinds + kind]: the snakes of the kind that the entries after entry index ask for.
+    private readonly int[] askedAfter;
 
     private LevelModel(
         int[] playOrder, ulong shown, ulong blocked, int[] cellKind, List<OvenModel> ovens,
@@ -38,6 +40,12 @@ public sealed class LevelModel
         this.targetOven = targetOven;
         queues = ovens.Select(o => o.Queue.ToArray()).ToArray();
         ovenTargets = ovens.Select(o => o.Target).ToArray();
+        askedAfter = new int[(playOrder.Length + 1) * GameRules.FoodKinds];
+        for (int i = playOrder.Length - 2; i >= 0; i--)
+        {
+            Array.Copy(askedAfter, (i + 1) * GameRules.FoodKinds, askedAfter, i * GameRules.FoodKinds, GameRules.FoodKinds);
+            askedAfter[(i * GameRules.FoodKinds) + playOrder[i + 1]] += GameRules.ServingSlots;
+        }
         SnakeEntryCells = snakeEntryCells;
         DeadOvens = deadOvens;
         Initial = initial;
@@ -149,15 +157,8 @@ public sealed class LevelModel
         {
             return 0;
         }
-        int need = PlayOrder[index] == kind ? GameRules.ServingSlots - s.ServingCount : 0;
-        for (int i = index + 1; i < PlayOrder.Count; i++)
-        {
-            if (PlayOrder[i] == kind)
-            {
-                need += GameRules.ServingSlots;
-            }
-        }
-        return need;
+        int need = order[index] == kind ? GameRules.ServingSlots - s.ServingCount : 0;
+        return need + askedAfter[(index * GameRules.FoodKinds) + kind];
     }
 
     /// <summary>Waiting snakes that the rest of the play order has no use for: they never leave.</summary>

@@ -10,12 +10,17 @@ public sealed partial class LevelSolver
     private bool Restarts(LevelState start)
     {
         // On a level of long oven queues, once the first short searches have failed, the line
-        // planner runs beside the exact search on cores of its own: the first of the two to
-        // settle the level answers. Meanwhile the exact search opens a limited number of
+        // planner runs beside the exact search on cores of its own (on a smaller level, once
+        // three rounds have: those the exact search settles keep the figures that rest on it):
+        // the first of the two to settle the level answers. Meanwhile the exact search opens a limited number of
         // positions and then waits for the planner, so that the two together stay within the
         // memory budget; if the planner gives up, the exact search goes on alone.
         BesideSearch<List<int>?>? beside = null;
-        bool plan = Model.SnakesLeft(start) >= PlanFrom;
+        bool large = Model.SnakesLeft(start) >= PlanFrom;
+        // The figures' many small searches on a smaller level go without it: each would start
+        // the planner on its own.
+        bool plan = large || !inFigures;
+        long planAfter = large ? FirstRun : SmallPlanAfter;
         long pauseAt = long.MaxValue;
         try
         {
@@ -39,7 +44,7 @@ public sealed partial class LevelSolver
                         pauseAt = long.MaxValue;
                     }
                 }
-                if (plan)
+                if (plan && limit >= planAfter)
                 {
                     plan = false;
                     beside = StartPlanner(start);
@@ -78,9 +83,13 @@ public sealed partial class LevelSolver
         opened += planner!.Taps;
     }
 
-    // The planner runs beside the exact search on levels of long oven queues (smaller ones the
-    // exact search settles), with taps for a few seconds.
+    // The planner runs beside the exact search from its second round on levels of long oven
+    // queues, and from its fourth (after some 260,000 positions) on smaller ones, with taps for
+    // a few seconds. Small oven traps whose strays hold most of the slots for good drown the
+    // exact search too: of the made ones of 16 seeds, one of 138 snakes was left undecided after
+    // 5.6 s, while the planner's search of tight lines won it in a tenth of a second.
     private const int PlanFrom = 256;
+    private const long SmallPlanAfter = FirstRun * 16;
     internal const long PlanTaps = 24_000_000;
     internal const int PlanWidth = 1024;
 
@@ -107,6 +116,9 @@ public sealed partial class LevelSolver
     }
 
     private LinePlanner? planner;
+
+    // Whether the searches running are a figure's (which first moves win, the first trap).
+    private bool inFigures;
 
     /// <summary>Whether a win came from the line planner: it found its line before the exact search, past its first short runs, settled the level.</summary>
     internal bool PlannedWin { get; private set; }

@@ -209,6 +209,7 @@ public sealed partial class LevelSolver
     {
         ArgumentNullException.ThrowIfNull(moves);
         openCap = opened + Budget.VerdictBytes / 544;
+        inFigures = true;
         try
         {
             int winning = 0;
@@ -230,6 +231,7 @@ public sealed partial class LevelSolver
         finally
         {
             openCap = long.MaxValue;
+            inFigures = false;
         }
     }
 
@@ -240,6 +242,7 @@ public sealed partial class LevelSolver
         // The searches below it settle positions into the verdict's table; they stop once they
         // have opened as many as the figure's own budget would hold.
         openCap = FigureCap;
+        inFigures = true;
         try
         {
             if (!Search(start))
@@ -290,6 +293,7 @@ public sealed partial class LevelSolver
         finally
         {
             openCap = long.MaxValue;
+            inFigures = false;
         }
     }
 

@@ -193,6 +193,10 @@ internal sealed class BeamRun
             {
                 continue;
             }
+            if (allowance < LevelState.WaitingSlots && child.WaitingCount - model.Stranded(child) > allowance)
+            {
+                continue;
+            }
             PositionKey key = PositionKey.Of(child);
             if (!seen.Add(key) || (lost != null && lost.Contains(key)))
             {
@@ -201,6 +205,32 @@ internal sealed class BeamRun
             into.Add(new Step(child, tappable, index, cell, Score(child, slots)));
         }
         return -1;
+    }
+
+    // How many snakes that the play order still wants may wait at once (all the slots but in Tight).
+    private int allowance = LevelState.WaitingSlots;
+
+    /// <summary>
+    /// Depth-first from <paramref name="start"/> over the lines on which at most
+    /// <paramref name="waitingWanted"/> snakes that are still wanted wait at once (those that
+    /// will never be asked for again wait as they must): a line of taps that wins, or null.
+    /// </summary>
+    public List<int>? Tight(LevelState start, int waitingWanted, long tapBudget)
+    {
+        dead.Clear();
+        allowance = waitingWanted;
+        try
+        {
+            var tail = new List<int>();
+            bool won = Endgame(new Step(start, model.TappableMask(start), -1, -1, 0), tail, tapBudget);
+            tail.Reverse();
+            return won ? tail : null;
+        }
+        finally
+        {
+            allowance = LevelState.WaitingSlots;
+            PeakBytes = Math.Max(PeakBytes, (long)dead.Count * DeadBytes);
+        }
     }
 
     /// <summary>

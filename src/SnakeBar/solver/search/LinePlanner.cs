@@ -11,7 +11,8 @@ namespace SnakeBar.Solver.Search;
 /// there are, whose ovens stay even, and whose waiting snakes are asked for soonest. Where a layer
 /// dies out, the beam goes back some taps and widens there; over the last two hundred snakes it
 /// tries every line, best first. Beams of different styles (four, or one for every two cores up
-/// to eight) run side by side on their own cores, and the first line found stops the rest.
+/// to eight) run side by side on their own cores, beside a search of the lines on which few of the
+/// snakes still wanted wait at once, and the first line found stops the rest.
 /// </summary>
 /// <remarks>
 /// It proves nothing by failing: a level it finds no line for is left to the exact search. A line
@@ -60,12 +61,16 @@ internal sealed class LinePlanner
         stop ??= new StopSignal();
         // Beams of different styles fail in different places: several run side by side, and the
         // first line found stops the others.
-        BeamRun[] runs = Styles.Take(Beams).Select(st => new BeamRun(model, dig, nextEntry, st, stop)).ToArray();
+        // Beside them, one more tries every line on which few of the snakes still wanted wait at
+        // once: on oven traps whose strays fill most of the slots for good, the lines that win
+        // keep the rest of them nearly empty, and there are few such lines to try.
+        // It comes first, so that it has a core of its own on a machine of few.
+        BeamRun[] runs = Styles.Take(Beams).Prepend(Styles[0]).Select(st => new BeamRun(model, dig, nextEntry, st, stop)).ToArray();
         long share = BeamShare(tapBudget);
         var lines = new List<int>?[runs.Length];
         Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Cores }, r =>
         {
-            List<int>? line = runs[r].Beam(start, widest, share);
+            List<int>? line = r == 0 ? Tight(runs[r], start, share) : runs[r].Beam(start, widest, share);
             if (line != null && Wins(start, line))
             {
                 lines[r] = line;
@@ -77,11 +82,29 @@ internal sealed class LinePlanner
         return lines.FirstOrDefault(l => l != null);
     }
 
+    /// <summary>
+    /// Every line on which no snake still wanted waits, then every one on which at most one
+    /// does, then two, each within a third of <paramref name="share"/> taps.
+    /// </summary>
+    private static List<int>? Tight(BeamRun run, LevelState start, long share)
+    {
+        for (int waiting = 0; waiting < TightWaiting; waiting++)
+        {
+            if (run.Tight(start, waiting, share * (waiting + 1) / TightWaiting) is { } line)
+            {
+                return line;
+            }
+        }
+        return null;
+    }
+
+    private const int TightWaiting = 3;
+
     /// <summary>The taps each beam may make of a planner's <paramref name="tapBudget"/>.</summary>
     public static long BeamShare(long tapBudget) => tapBudget / 4;
 
-    /// <summary>How many beams run at once: all of them on enough cores; on fewer than four, some wait their turn.</summary>
-    public static int Cores => Math.Min(Beams, Environment.ProcessorCount);
+    /// <summary>How many beams run at once, with the search of tight lines: all of them on enough cores; on fewer, some wait their turn.</summary>
+    public static int Cores => Math.Min(Beams + 1, Environment.ProcessorCount);
 
     /// <summary>
     /// How many beams there are: one for every two cores, from four to eight, leaving the other

@@ -79,6 +79,28 @@ public class LinePlannerTests
         Assert.Equal(PlayOutcome.Won, SolverFixtures.Play(model, line!.ToArray()).Outcome);
     }
 
+    public static TheoryData<int, int> SmallTraps() => new()
+    {
+        { 55, 9 },
+        { 56, 25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallTraps))]
+    public void Small_oven_traps_whose_strays_hold_the_slots_are_won_by_the_solver(int seed, int index)
+    {
+        // Oven traps of under 256 snakes (seven ovens of up to 34 with three strays, six of up to
+        // 23 with four): the exact search alone filled its table without a verdict; the lines
+        // that win let at most a snake or two that is still wanted wait beside the strays.
+        HardLevel made = HardLevelMaker.Set(seed, 4)[index];
+        Assert.True(made.Winnable);
+        LevelModel model = LevelModel.FromLevel(made.Level);
+        var solver = new LevelSolver(model);
+
+        Assert.Equal(SolverVerdict.Winnable, solver.Decide(model.Initial));
+        Assert.Equal(PlayOutcome.Won, SolverFixtures.Play(model, solver.LastLine!.ToArray()).Outcome);
+    }
+
     [Fact]
     public void A_made_lost_level_gets_no_line()
     {
