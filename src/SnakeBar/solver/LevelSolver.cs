@@ -186,7 +186,10 @@ public sealed partial class LevelSolver
 
     // A quarter of a million positions for 32 MB: what one figure of a level's whole report can
     // afford to open within two seconds on a loaded machine (a figure that runs out says unknown).
-    private long FigureCap => opened + Budget.FigureBytes / 136;
+    private long FigureCap => opened + FigureRoom;
+
+    /// <summary>The positions one figure of the whole report may open.</summary>
+    internal long FigureRoom => Budget.FigureBytes / 136;
 
     /// <summary>
     /// The earliest tap (from 1) at which a tap can spoil a still winnable line of play from

@@ -68,8 +68,9 @@ public sealed record SolveReport
     public string? Progress { get; init; }
 
     /// <summary>
-    /// Whether the win came from the line planner on a level too large for the exact search: the
-    /// figures that rest on that search (and the thinking players) were not tried.
+    /// Whether the level is too large for the figures: the win came from the line planner, or the
+    /// exact search took more positions than one figure may open. The figures that rest on that
+    /// search (and the thinking players) were not tried.
     /// </summary>
     public bool TooLargeForFigures { get; init; }
 
@@ -102,7 +103,7 @@ public sealed record SolveReport
             if (TooLargeForFigures)
             {
                 return string.Create(CultureInfo.InvariantCulture,
-                    $"hasty play, first moves (of {ReadyFirstMoves}) and first trap not worked out: the level is too large for the exact search, {StatesExplored} states");
+                    $"hasty play, first moves (of {ReadyFirstMoves}) and first trap not worked out: the level is too large for them, {StatesExplored} states");
             }
             string trap = !FirstMistakeKnown
                 ? string.Create(CultureInfo.InvariantCulture, $"first trap unknown (none in the first {NoTrapThrough} taps)")

@@ -24,8 +24,9 @@ public static class ThinkingCheck
         if (report.Solve?.TooLargeForFigures == true)
         {
             // They would work through every position a perfect player meets, and the exact search
-            // could not even settle the level: they run out of room every time.
-            return "; thinking players not rated: the level is too large for them (its line came from the line planner)";
+            // could not settle the level in its short runs, or only with more positions than a
+            // figure may open: they run out of room every time.
+            return "; thinking players not rated: the level is too large for them";
         }
         try
         {

@@ -4,10 +4,10 @@ using SnakeBar.Solver.Thinking;
 namespace SnakeBar.Tests.Game.Solver.Hard;
 
 /// <summary>
-/// A level too large for the exact search, won by the line planner's line: its whole report gives
-/// the line (played through the model) and says that the figures resting on the exact search were
-/// not worked out, rather than spending seconds to find each unknown; a level the exact search
-/// settles keeps its figures.
+/// A level too large for the exact search, won by the line planner's line, or one it settles only
+/// with more positions than a figure may open: its whole report gives the line (played through
+/// the model) and says that the figures resting on the exact search were not worked out, rather
+/// than spending seconds to find each unknown; a level the exact search settles keeps its figures.
 /// </summary>
 public class PlannedReportTests
 {
@@ -37,6 +37,24 @@ public class PlannedReportTests
         Assert.False(solve.FirstMistakeKnown);
         Assert.Contains("not worked out", solve.Difficulty, StringComparison.Ordinal);
         Assert.Contains("thinking players not rated: the level is too large", thinking, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_the_exact_search_settles_only_with_more_positions_than_a_figure_may_open_gets_them_marked_not_worked_out()
+    {
+        // Eight ovens of up to 32, four strays: the verdict takes some 290,000 positions, and each
+        // figure then ran out of its own quarter of a million, for a report of 2.1 s.
+        HardLevel made = HardLevelMaker.Set(52, 4)[1];
+        var solver = new LevelSolver(LevelModel.FromLevel(made.Level));
+
+        SolveReport solve = solver.Solve();
+
+        Assert.Equal(SolverVerdict.Winnable, solve.Verdict);
+        Assert.False(solver.PlannedWin);
+        Assert.True(solve.StatesExplored > solver.FigureRoom, $"{solve.StatesExplored} positions");
+        Assert.True(solve.TooLargeForFigures);
+        Assert.Null(solve.WinningFirstMoves);
+        Assert.Contains("not worked out", solve.Difficulty, StringComparison.Ordinal);
     }
 
     [Fact]
