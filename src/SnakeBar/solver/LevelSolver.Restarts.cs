@@ -12,9 +12,9 @@ public sealed partial class LevelSolver
         // On a level of long oven queues, once the first short searches have failed, the line
         // planner runs beside the exact search on cores of its own (on a smaller level, once
         // three rounds have: those the exact search settles keep the figures that rest on it):
-        // the first of the two to settle the level answers. Meanwhile the exact search opens a limited number of
-        // positions and then waits for the planner, so that the two together stay within the
-        // memory budget; if the planner gives up, the exact search goes on alone.
+        // the first of the two to settle the level answers. Meanwhile the exact search opens a
+        // limited number of positions and then waits for the planner, so that the two together
+        // stay within the memory budget; if the planner gives up, the exact search goes on alone.
         BesideSearch<List<int>?>? beside = null;
         bool large = Model.SnakesLeft(start) >= PlanFrom;
         // The figures' many small searches on a smaller level go without it: each would start
@@ -87,7 +87,7 @@ public sealed partial class LevelSolver
     // queues, and from its fourth (after some 260,000 positions) on smaller ones, with taps for
     // a few seconds. Small oven traps whose strays hold most of the slots for good drown the
     // exact search too: of the made ones of 16 seeds, one of 138 snakes was left undecided after
-    // 5.6 s, while the planner's search of tight lines won it in a tenth of a second.
+    // 5.6 s; with the planner beside, its whole report takes half a second.
     private const int PlanFrom = 256;
     private const long SmallPlanAfter = FirstRun * 16;
     internal const long PlanTaps = 24_000_000;

@@ -64,13 +64,15 @@ internal sealed class LinePlanner
         // Beside them, one more tries every line on which few of the snakes still wanted wait at
         // once: on oven traps whose strays fill most of the slots for good, the lines that win
         // keep the rest of them nearly empty, and there are few such lines to try.
-        // It comes first, so that it has a core of its own on a machine of few.
+        // It comes first, so that it has a core of its own on a machine of few; it goes one tap
+        // deeper for every tap of a line, so it runs only where lines are short (the traps).
+        bool tight = model.SnakesLeft(start) <= TightUpTo;
         BeamRun[] runs = Styles.Take(Beams).Prepend(Styles[0]).Select(st => new BeamRun(model, dig, nextEntry, st, stop)).ToArray();
         long share = BeamShare(tapBudget);
         var lines = new List<int>?[runs.Length];
         Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Cores }, r =>
         {
-            List<int>? line = r == 0 ? Tight(runs[r], start, share) : runs[r].Beam(start, widest, share);
+            List<int>? line = r > 0 ? runs[r].Beam(start, widest, share) : tight ? Tight(runs[r], start, share) : null;
             if (line != null && Wins(start, line))
             {
                 lines[r] = line;
@@ -99,6 +101,10 @@ internal sealed class LinePlanner
     }
 
     private const int TightWaiting = 3;
+
+    // The most snakes on a level the search of tight lines takes on: the made oven traps have up
+    // to 560, full ovens two thousand.
+    private const int TightUpTo = 600;
 
     /// <summary>The taps each beam may make of a planner's <paramref name="tapBudget"/>.</summary>
     public static long BeamShare(long tapBudget) => tapBudget / 4;
