@@ -107,10 +107,10 @@ internal static class FullReport
                 MemoryBytes = solver.PeakBytes,
             };
         }
-        if (solver.PlannedWin || solver.StatesExplored > solver.FigureRoom)
+        if (solver.PlannedWin || solver.StatesExplored > solver.FiguresOutgrownAt)
         {
             // The exact search could not settle this level in its short runs, or it took more
-            // positions than one figure may open; the figures that rest on it (which first moves
+            // positions than the figures could afford; the figures that rest on it (which first moves
             // win, the first trap, hasty play) ran out of their budgets on every such level
             // measured, after a second or more: they are given as unknown without trying, so that
             // the report stays within its two seconds.

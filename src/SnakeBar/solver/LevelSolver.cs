@@ -186,10 +186,13 @@ public sealed partial class LevelSolver
 
     // A quarter of a million positions for 32 MB: what one figure of a level's whole report can
     // afford to open within two seconds on a loaded machine (a figure that runs out says unknown).
-    private long FigureCap => opened + FigureRoom;
+    private long FigureCap => opened + Budget.FigureBytes / 136;
 
-    /// <summary>The positions one figure of the whole report may open.</summary>
-    internal long FigureRoom => Budget.FigureBytes / 136;
+    /// <summary>
+    /// Past how many positions of the verdict the figures are not tried: half of what the first
+    /// moves may share (about 250,000 for 256 MB, as many as one figure may open).
+    /// </summary>
+    internal long FiguresOutgrownAt => Budget.VerdictBytes / 1088;
 
     /// <summary>
     /// The earliest tap (from 1) at which a tap can spoil a still winnable line of play from

@@ -69,7 +69,7 @@ public sealed record SolveReport
 
     /// <summary>
     /// Whether the level is too large for the figures: the win came from the line planner, or the
-    /// exact search took more positions than one figure may open. The figures that rest on that
+    /// exact search took more positions than the figures could afford. The figures that rest on that
     /// search (and the thinking players) were not tried.
     /// </summary>
     public bool TooLargeForFigures { get; init; }

@@ -51,7 +51,7 @@ public class PlannedReportTests
 
         Assert.Equal(SolverVerdict.Winnable, solve.Verdict);
         Assert.False(solver.PlannedWin);
-        Assert.True(solve.StatesExplored > solver.FigureRoom, $"{solve.StatesExplored} positions");
+        Assert.True(solve.StatesExplored > solver.FiguresOutgrownAt, $"{solve.StatesExplored} positions");
         Assert.True(solve.TooLargeForFigures);
         Assert.Null(solve.WinningFirstMoves);
         Assert.Contains("not worked out", solve.Difficulty, StringComparison.Ordinal);
