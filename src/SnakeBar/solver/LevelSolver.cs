@@ -192,7 +192,10 @@ public sealed partial class LevelSolver
     /// Past how many positions of the verdict the figures are not tried: half of what the first
     /// moves may share (about 250,000 for 256 MB, as many as one figure may open).
     /// </summary>
-    internal long FiguresOutgrownAt => Budget.VerdictBytes / 1088;
+    internal long FiguresOutgrownAt => FirstMovesRoom / 2;
+
+    // The positions the first moves share: about half a million for 256 MB.
+    private long FirstMovesRoom => Budget.VerdictBytes / 544;
 
     /// <summary>
     /// The earliest tap (from 1) at which a tap can spoil a still winnable line of play from
@@ -214,7 +217,7 @@ public sealed partial class LevelSolver
     public int? WinningFirstMoves(LevelState start, IReadOnlyList<int> moves)
     {
         ArgumentNullException.ThrowIfNull(moves);
-        openCap = opened + Budget.VerdictBytes / 544;
+        openCap = opened + FirstMovesRoom;
         inFigures = true;
         try
         {

@@ -171,7 +171,7 @@ internal sealed class OvenDigBound
                 }
                 continue;
             }
-            int at = At(rowStart[o] + released, active);
+            int at = At(Row(o, released), active);
             int c1 = costs[at + 1], c2 = costs[at + 2], c3 = costs[at + 3];
             // Some from this oven and the rest from the ones before it (the old figures on the right).
             b3 = Math.Min(b3, Math.Min(b2 + c1, Math.Min(b1 + c2, c3)));
